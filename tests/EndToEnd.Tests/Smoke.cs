@@ -1,0 +1,2 @@
+namespace Tidepool.Tests;
+public class SmokeEndToEnd { [Fact] public void Builds() { } }

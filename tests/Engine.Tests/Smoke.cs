@@ -1,0 +1,2 @@
+namespace Tidepool.Tests;
+public class SmokeEngine { [Fact] public void Builds() { } }

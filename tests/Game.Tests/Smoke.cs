@@ -1,0 +1,2 @@
+namespace Tidepool.Tests;
+public class SmokeGame { [Fact] public void Builds() { } }

@@ -1,0 +1,2 @@
+namespace Tidepool.Tests;
+public class SmokeServer { [Fact] public void Builds() { } }
