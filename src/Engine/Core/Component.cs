@@ -1,0 +1,129 @@
+using System.Collections;
+using System.Numerics;
+using Tidepool.Engine.Routines;
+
+namespace Tidepool.Engine.Core;
+
+/// <summary>
+/// Behaviour attached to a scene object. Override the steps you need; the scene calls them in frame order.
+/// </summary>
+public abstract class Component
+{
+    internal SceneObject? gameObjectField;
+    internal bool awoken, started, registered, destroyed, activeNow;
+    internal int creationIndex;
+    bool _enabled = true;
+
+    public SceneObject gameObject => gameObjectField ?? throw new InvalidOperationException("component is not attached");
+    public Transform transform => gameObject.transform;
+    public Scene Scene => gameObject.Scene ?? throw new InvalidOperationException($"{GetType().Name} on '{gameObject.name}' is not in a scene");
+    public Time.Clock Time => Scene.Time;
+    public string name => gameObject.name;
+    public string tag => gameObject.tag;
+    public bool IsDestroyed => destroyed || gameObjectField == null || gameObjectField.destroyed;
+
+    /// <summary>When false, Update is skipped and the component is treated as inactive.</summary>
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (gameObjectField is { activeInHierarchyFlag: true })
+            {
+                if (value) InternalActivate(); else InternalDeactivate();
+            }
+        }
+    }
+
+    /// <summary>Enabled and on an active object.</summary>
+    public bool isActiveAndEnabled => _enabled && activeNow && gameObjectField is { activeInHierarchyFlag: true };
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected internal virtual void OnTriggerEnter2D(Physics.Collider2D other) { }
+    protected internal virtual void OnTriggerExit2D(Physics.Collider2D other) { }
+
+    /// <summary>Called on a fresh copy after instantiation, once references are remapped.</summary>
+    protected internal virtual void OnCloned(Component original) { }
+
+    internal void InternalActivate()
+    {
+        if (destroyed || gameObjectField?.Scene == null) return;
+        var scene = gameObjectField.Scene;
+        if (!registered) { registered = true; scene.Register(this); }
+        if (!awoken) { awoken = true; SafeCall(Awake); if (destroyed) return; }
+        if (!_enabled || activeNow || !gameObjectField.activeInHierarchyFlag) return;
+        activeNow = true;
+        SafeCall(OnEnable);
+        if (!started) scene.QueueStart(this);
+    }
+
+    internal void InternalDeactivate()
+    {
+        if (!activeNow) return;
+        activeNow = false;
+        Scene.Routines.StopAll(this);
+        SafeCall(OnDisable);
+    }
+
+    internal void InternalStart()
+    {
+        if (started || destroyed) return;
+        started = true;
+        SafeCall(Start);
+    }
+
+    internal void InternalDestroy()
+    {
+        if (destroyed) return;
+        if (activeNow) InternalDeactivate();
+        destroyed = true;
+        if (awoken) SafeCall(OnDestroy);
+    }
+
+    internal void SafeCall(Action a)
+    {
+        try { a(); }
+        catch (Exception e) { gameObjectField?.Scene?.Log.Error($"{GetType().Name} on '{gameObjectField?.name}': {e}"); }
+    }
+
+    internal void ResetForClone()
+    {
+        gameObjectField = null;
+        awoken = started = registered = destroyed = activeNow = false;
+    }
+
+    internal Component ShallowCopy() => (Component)MemberwiseClone();
+
+    // ---- conveniences in the vocabulary the game uses ----
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+
+    public SceneObject Instantiate(SceneObject template, Transform? parent = null) => Scene.Instantiate(template, parent);
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Transform? parent = null) => Scene.Instantiate(template, position, parent);
+    public void Destroy(SceneObject obj) => Scene.Destroy(obj);
+    public void Destroy(SceneObject obj, float delay) => Scene.Destroy(obj, delay);
+
+    /// <summary>Calls the named method of this component after a delay on the game clock.</summary>
+    public void Invoke(string methodName, float delay) => Scene.Scheduler.Add(this, methodName, DelayedCallTarget.Method(this, methodName), delay, -1f);
+    public void InvokeRepeating(string methodName, float delay, float rate) => Scene.Scheduler.Add(this, methodName, DelayedCallTarget.Method(this, methodName), delay, rate);
+    /// <summary>Calls an action after a delay, registered under a name so it can be cancelled.</summary>
+    public void Invoke(string name, Action action, float delay) => Scene.Scheduler.Add(this, name, action, delay, -1f);
+    public void InvokeRepeating(string name, Action action, float delay, float rate) => Scene.Scheduler.Add(this, name, action, delay, rate);
+    public void CancelInvoke(string name) => Scene.Scheduler.Cancel(this, name);
+    public void CancelInvoke() => Scene.Scheduler.CancelAll(this);
+    public bool IsInvoking(string name) => Scene.Scheduler.IsPending(this, name);
+
+    public Routine StartCoroutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
+    public void StopCoroutine(Routine? routine) { if (routine != null) Scene.Routines.Stop(routine); }
+    public void StopAllCoroutines() => Scene.Routines.StopAll(this);
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+using Tidepool.Engine.Input;
+using Tidepool.Engine.Physics;
+using Tidepool.Engine.Rendering;
+using Tidepool.Engine.Routines;
+using Tidepool.Engine.Services;
+using Tidepool.Engine.Tweens;
+using Tidepool.Engine.UI;
+using Tidepool.Engine.Web;
+
+namespace Tidepool.Engine.Core;
+
+/// <summary>
+/// A running world: its objects, clock and services. The host (window or test) calls <see cref="Step"/> once per frame.
+/// </summary>
+public sealed class Scene
+{
+    readonly List<SceneObject> _roots = new();
+    readonly List<Component> _components = new();
+    readonly List<Component> _updatable = new();
+    readonly List<Component> _startQueue = new();
+    readonly List<SceneObject> _toDestroy = new();
+    readonly List<(SceneObject obj, float at)> _timedDestroy = new();
+    int _creation;
+    bool _needsCompact;
+
+    public string Name { get; }
+    public Time.Clock Time { get; } = new();
+    public PointerInput Input { get; } = new();
+    public Physics2D Physics { get; }
+    public TweenManager Tweens { get; }
+    public DelayedCallScheduler Scheduler { get; }
+    public RoutineRunner Routines { get; }
+    public EventSystem Events { get; }
+    public ScreenInfo Screen { get; } = new();
+    public MainThreadQueue MainThread { get; } = new();
+
+    // services shared by the whole game; the host may replace them before the first frame
+    public DebugLog Log { get; set; } = new();
+    public ResourceRegistry Resources { get; set; } = new();
+    public SettingsStore Settings { get; set; } = SettingsStore.InMemory();
+    public SecureStore Secure { get; set; } = SecureStore.InMemory();
+    public RandomSource Random { get; set; } = new();
+    public IAudioOutput Audio { get; set; } = new SilentAudio();
+    public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+    public WebClient Web { get; set; }
+    public SceneLoader Loader { get; } = new();
+
+    /// <summary>Set when the game asks to quit; the host closes the window.</summary>
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+
+    public Scene(string name = "Scene")
+    {
+        Name = name;
+        Physics = new Physics2D(this);
+        Tweens = new TweenManager(this);
+        Scheduler = new DelayedCallScheduler(this);
+        Routines = new RoutineRunner(this);
+        Events = new EventSystem(this);
+        Web = new WebClient(MainThread);
+    }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    internal void AddRoot(SceneObject o)
+    {
+        if (!_roots.Contains(o)) _roots.Add(o);
+        if (o.Scene != this) o.SetSceneRecursive(this);
+        o.RefreshActive();
+    }
+
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+
+    internal void Register(Component c)
+    {
+        c.creationIndex = _creation++;
+        _components.Add(c);
+        if (UpdateOverride.Has(c.GetType())) _updatable.Add(c);
+        if (c is Collider2D col) Physics.Add(col);
+    }
+
+    internal void QueueStart(Component c) => _startQueue.Add(c);
+
+    // ---------- frame ----------
+
+    /// <summary>Runs one frame of <paramref name="dt"/> real seconds in the fixed frame order.</summary>
+    public void Step(float dt)
+    {
+        Time.Advance(dt);
+        MainThread.Drain();
+        Events.Dispatch();
+        RunStarts();
+        foreach (var c in _updatable.ToArray())
+            if (!c.destroyed && c.isActiveAndEnabled) c.SafeCall(c.Update);
+        RunStarts();
+        Routines.Step();
+        Scheduler.Step();
+        Physics.Step();
+        Tweens.Step();
+        Loader.Step();
+        ProcessDestroy();
+        Input.EndFrame();
+    }
+
+    void RunStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            var batch = _startQueue.ToArray();
+            _startQueue.Clear();
+            // a component disabled before its first frame is queued again when it is re-enabled
+            foreach (var c in batch) if (c.isActiveAndEnabled) c.InternalStart();
+        }
+    }
+
+    // ---------- creation and destruction ----------
+
+    public SceneObject CreateObject(string name, Transform? parent = null, bool isUi = false) => new(this, name, parent, isUi);
+
+    public SceneObject Instantiate(SceneObject template, Transform? parent = null)
+    {
+        var copy = Instantiator.Clone(template);
+        if (parent != null) copy.transform.SetParent(parent, false);
+        else AddRoot(copy);
+        return copy;
+    }
+
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Transform? parent = null)
+    {
+        var copy = Instantiator.Clone(template);
+        copy.SetActiveSilently(false, out bool wasActive);
+        if (parent != null) copy.transform.SetParent(parent, false); else AddRoot(copy);
+        copy.transform.position = position;
+        if (wasActive) copy.SetActive(true);
+        return copy;
+    }
+
+    /// <summary>Marks an object (and its children) to be removed at the end of this frame.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj == null || obj.destroyed || _toDestroy.Contains(obj)) return;
+        _toDestroy.Add(obj);
+    }
+
+    public void Destroy(SceneObject obj, float delay) => _timedDestroy.Add((obj, Time.time + delay));
+
+    /// <summary>Destroys immediately (templates and tests).</summary>
+    public void DestroyImmediate(SceneObject obj) => DestroyNow(obj);
+
+    void ProcessDestroy()
+    {
+        for (int i = _timedDestroy.Count - 1; i >= 0; i--)
+            if (_timedDestroy[i].at <= Time.time) { Destroy(_timedDestroy[i].obj); _timedDestroy.RemoveAt(i); }
+        while (_toDestroy.Count > 0)
+        {
+            var batch = _toDestroy.ToArray();
+            _toDestroy.Clear();
+            foreach (var o in batch) DestroyNow(o);
+        }
+        if (_needsCompact)
+        {
+            _needsCompact = false;
+            _components.RemoveAll(c => c.destroyed);
+            _updatable.RemoveAll(c => c.destroyed);
+            Physics.Compact();
+        }
+    }
+
+    void DestroyNow(SceneObject o)
+    {
+        if (o.destroyed) return;
+        foreach (var child in o.transform.children.ToArray()) DestroyNow(child.gameObject);
+        foreach (var c in o.components.ToArray())
+        {
+            Scheduler.CancelAll(c);
+            Routines.StopAll(c);
+            c.InternalDestroy();
+        }
+        Tweens.KillAllOf(o);
+        o.destroyed = true;
+        o.activeInHierarchyFlag = false;
+        if (o.transform.parentField != null) o.transform.parentField.children.Remove(o.transform);
+        else _roots.Remove(o);
+        _needsCompact = true;
+    }
+
+    // ---------- lookups ----------
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var r in _roots.ToArray())
+        {
+            var f = r.GetComponentInChildren<T>(includeInactive);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in _roots.ToArray()) list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
+        return list;
+    }
+
+    public SceneObject? Find(string objectName)
+    {
+        foreach (var r in _roots)
+        {
+            var f = FindIn(r, objectName);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    static SceneObject? FindIn(SceneObject o, string n)
+    {
+        if (o.name == n && o.activeInHierarchy) return o;
+        foreach (var c in o.transform.children)
+        {
+            var f = FindIn(c.gameObject, n);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Every live component in creation order (for drawing and diagnostics).</summary>
+    public IReadOnlyList<Component> AllComponents => _components;
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+
+namespace Tidepool.Engine.Core;
+
+/// <summary>
+/// Position, rotation (Euler degrees; only z turns a 2D picture) and scale relative to the parent.
+/// </summary>
+public class Transform
+{
+    public SceneObject gameObject { get; internal set; } = null!;
+    internal Transform? parentField;
+    internal readonly List<Transform> children = new();
+
+    protected Vector3 localPositionField;
+    Vector3 _localEuler;
+    Vector3 _localScale = Vector3.One;
+
+    public Transform? parent => parentField;
+    public IReadOnlyList<Transform> Children => children;
+    public int childCount => children.Count;
+    public Transform GetChild(int i) => children[i];
+
+    public virtual Vector3 localPosition
+    {
+        get => localPositionField;
+        set => localPositionField = value;
+    }
+
+    public Vector3 localEulerAngles { get => _localEuler; set => _localEuler = value; }
+    public Vector3 localScale { get => _localScale; set => _localScale = value; }
+
+    /// <summary>Local z rotation in degrees (the only one that matters in 2D).</summary>
+    public float localRotationZ { get => _localEuler.Z; set => _localEuler.Z = value; }
+
+    public Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            var p = localPosition;
+            return Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
+                 * Matrix3x2.CreateRotation(_localEuler.Z * MathF.PI / 180f)
+                 * Matrix3x2.CreateTranslation(p.X, p.Y);
+        }
+    }
+
+    /// <summary>Maps this object's local plane into world (or canvas) units.</summary>
+    public Matrix3x2 LocalToWorld
+    {
+        get
+        {
+            var m = LocalMatrix;
+            for (var t = parentField; t != null; t = t.parentField) m *= t.LocalMatrix;
+            return m;
+        }
+    }
+
+    public Vector3 position
+    {
+        get
+        {
+            var w = parentField == null ? new Vector2(localPosition.X, localPosition.Y)
+                : Vector2.Transform(new Vector2(localPosition.X, localPosition.Y), parentField.LocalToWorld);
+            return new Vector3(w, WorldZ);
+        }
+        set
+        {
+            if (parentField == null) { localPosition = value; return; }
+            Matrix3x2.Invert(parentField.LocalToWorld, out var inv);
+            var l = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            localPosition = new Vector3(l, value.Z - (parentField.WorldZ));
+        }
+    }
+
+    float WorldZ => localPosition.Z + (parentField?.WorldZ ?? 0f);
+
+    /// <summary>World z rotation in degrees.</summary>
+    public float rotationZ
+    {
+        get { float r = _localEuler.Z; for (var t = parentField; t != null; t = t.parentField) r += t._localEuler.Z; return r; }
+        set { localRotationZ = value - (parentField?.rotationZ ?? 0f); }
+    }
+
+    public Vector3 lossyScale
+    {
+        get
+        {
+            var s = _localScale;
+            for (var t = parentField; t != null; t = t.parentField) s *= t._localScale;
+            return s;
+        }
+    }
+
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld);
+
+    public Vector2 InverseTransformPoint(Vector2 world)
+    {
+        Matrix3x2.Invert(LocalToWorld, out var inv);
+        return Vector2.Transform(world, inv);
+    }
+
+    public void Translate(Vector3 delta) => localPosition += delta;
+
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parentField) return;
+        for (var t = newParent; t != null; t = t.parentField)
+            if (t == this) throw new InvalidOperationException("cannot parent an object under itself");
+        var worldPos = position;
+        var oldScene = gameObject.Scene;
+        if (parentField != null) parentField.children.Remove(this);
+        else oldScene?.RemoveRoot(gameObject);
+        parentField = newParent;
+        if (newParent != null)
+        {
+            newParent.children.Add(this);
+            if (newParent.gameObject.Scene != oldScene) gameObject.SetSceneRecursive(newParent.gameObject.Scene);
+        }
+        else oldScene?.AddRoot(gameObject);
+        if (worldPositionStays) position = worldPos;
+        gameObject.RefreshActive();
+    }
+
+    public void SetAsLastSibling() => MoveSibling(int.MaxValue);
+    public void SetAsFirstSibling() => MoveSibling(0);
+    public int GetSiblingIndex() => parentField?.children.IndexOf(this) ?? -1;
+
+    public void SetSiblingIndex(int index) => MoveSibling(index);
+
+    void MoveSibling(int index)
+    {
+        if (parentField == null) return;
+        parentField.children.Remove(this);
+        parentField.children.Insert(Math.Clamp(index, 0, parentField.children.Count), this);
+    }
+
+    public Transform? Find(string childName)
+    {
+        foreach (var c in children) if (c.gameObject.name == childName) return c;
+        return null;
+    }
+
+    internal virtual void CopyFrom(Transform other)
+    {
+        localPositionField = other.localPositionField;
+        _localEuler = other._localEuler;
+        _localScale = other._localScale;
+    }
+}

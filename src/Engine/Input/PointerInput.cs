@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Tidepool.Engine.Input;
+
+/// <summary>
+/// Pointer (mouse or finger), keys and typed text. The host feeds it each frame; tests inject the same calls.
+/// Positions are screen pixels, origin bottom-left (the host flips the window's y).
+/// </summary>
+public sealed class PointerInput
+{
+    internal readonly Queue<PointerSample> Pending = new();
+    readonly HashSet<Key> _held = new();
+    readonly HashSet<Key> _downThisFrame = new();
+    readonly HashSet<Key> _upThisFrame = new();
+    readonly HashSet<Key> _downNext = new();
+    readonly HashSet<Key> _upNext = new();
+    readonly System.Text.StringBuilder _typedNext = new();
+
+    public Vector2 pointerPosition { get; private set; }
+    public bool pointerHeld { get; private set; }
+    /// <summary>Text typed this frame (printable characters only).</summary>
+    public string typedText { get; private set; } = "";
+
+    public void PointerDown(Vector2 screen) { Pending.Enqueue(new PointerSample(PointerPhase.Down, screen)); }
+    public void PointerMove(Vector2 screen) { Pending.Enqueue(new PointerSample(PointerPhase.Move, screen)); }
+    public void PointerUp(Vector2 screen) { Pending.Enqueue(new PointerSample(PointerPhase.Up, screen)); }
+
+    public void KeyDown(Key k) { _downNext.Add(k); }
+    public void KeyUp(Key k) { _upNext.Add(k); }
+    public void Type(string text) { _typedNext.Append(text); }
+
+    public bool GetKey(Key k) => _held.Contains(k);
+    public bool GetKeyDown(Key k) => _downThisFrame.Contains(k);
+    public bool GetKeyUp(Key k) => _upThisFrame.Contains(k);
+
+    internal void SetPointer(Vector2 p, bool held) { pointerPosition = p; pointerHeld = held; }
+
+    /// <summary>Moves the queued key and text events into this frame's state.</summary>
+    internal void BeginFrame()
+    {
+        _downThisFrame.Clear(); _upThisFrame.Clear();
+        foreach (var k in _downNext) { _downThisFrame.Add(k); _held.Add(k); }
+        foreach (var k in _upNext) { _upThisFrame.Add(k); _held.Remove(k); }
+        _downNext.Clear(); _upNext.Clear();
+        typedText = _typedNext.ToString();
+        _typedNext.Clear();
+    }
+
+    internal void EndFrame() { }
+}

@@ -1,0 +1,24 @@
+namespace Tidepool.Engine.Rendering;
+
+/// <summary>Named drawing layers, back to front. Unknown names sort with "Default".</summary>
+public static class SortingLayers
+{
+    static readonly List<string> Names = ["Background", "Default", "Fish", "Bubble", "Effect", "Foreground", "UI", "Overlay"];
+
+    public static int IndexOf(string name)
+    {
+        lock (Names)
+        {
+            int i = Names.IndexOf(name);
+            return i >= 0 ? i : Names.IndexOf("Default");
+        }
+    }
+
+    /// <summary>Adds a layer in front of all others (idempotent).</summary>
+    public static void Define(string name)
+    {
+        lock (Names) if (!Names.Contains(name)) Names.Add(name);
+    }
+
+    public static IReadOnlyList<string> All { get { lock (Names) return Names.ToArray(); } }
+}

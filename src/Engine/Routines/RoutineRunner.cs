@@ -1,0 +1,88 @@
+using System.Collections;
+using Tidepool.Engine.Core;
+using Tidepool.Engine.Web;
+
+namespace Tidepool.Engine.Routines;
+
+/// <summary>
+/// Runs routines: each runs to its first yield when started, then resumes once per frame when its wait is over.
+/// A routine may yield null (next frame), a wait, a web request, another routine or a nested iterator.
+/// </summary>
+public sealed class RoutineRunner
+{
+    readonly Scene _scene;
+    readonly List<Routine> _routines = new();
+
+    internal RoutineRunner(Scene scene) => _scene = scene;
+
+    public int Count => _routines.Count(r => !r.IsDone);
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        var r = new Routine(owner, body);
+        _routines.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    internal void Stop(Routine r) => r.IsDone = true;
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in _routines) if (r.Owner == owner) r.IsDone = true;
+    }
+
+    internal void Step()
+    {
+        foreach (var r in _routines.ToArray())
+        {
+            if (r.IsDone) continue;
+            if (r.Owner.IsDestroyed) { r.IsDone = true; continue; }
+            if (Ready(r)) Advance(r);
+        }
+        _routines.RemoveAll(r => r.IsDone);
+    }
+
+    bool Ready(Routine r)
+    {
+        switch (r.Waiting)
+        {
+            case null: return true;
+            case WaitForSeconds: return _scene.Time.time >= r.WaitUntilTime;
+            case WaitForSecondsRealtime: return _scene.Time.unscaledTime >= r.WaitUntilTime;
+            case WaitUntil w: return w.Condition();
+            case WaitWhile w: return !w.Condition();
+            case WebRequest req: return req.isDone;
+            case Routine other: return other.IsDone;
+            default: return true;
+        }
+    }
+
+    void Advance(Routine r)
+    {
+        r.Waiting = null;
+        while (r.Stack.Count > 0)
+        {
+            var top = r.Stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                _scene.Log.Error($"routine of {r.Owner.GetType().Name} failed: {e}");
+                r.IsDone = true;
+                return;
+            }
+            if (!moved) { r.Stack.Pop(); continue; }
+            var y = top.Current;
+            if (y is IEnumerator nested) { r.Stack.Push(nested); continue; }
+            r.Waiting = y;
+            switch (y)
+            {
+                case WaitForSeconds w: r.WaitUntilTime = _scene.Time.time + w.Seconds; break;
+                case WaitForSecondsRealtime w: r.WaitUntilTime = _scene.Time.unscaledTime + w.Seconds; break;
+            }
+            return;
+        }
+        r.IsDone = true;
+    }
+}

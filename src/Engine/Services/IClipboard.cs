@@ -1,0 +1,7 @@
+namespace Tidepool.Engine.Services;
+
+public interface IClipboard
+{
+    string? GetText();
+    void SetText(string text);
+}

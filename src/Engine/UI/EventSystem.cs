@@ -1,0 +1,162 @@
+using System.Numerics;
+using Tidepool.Engine.Core;
+using Tidepool.Engine.Input;
+using Tidepool.Engine.Rendering;
+
+namespace Tidepool.Engine.UI;
+
+/// <summary>
+/// Routes pointer samples: the UI under the pointer gets them first (topmost drawn wins), otherwise the
+/// world collider under it. A click is a down and an up on the same element; a drag starts past a small threshold.
+/// </summary>
+public sealed class EventSystem
+{
+    readonly Scene _scene;
+    PointerEventData? _press;
+    SceneObject? _downTarget, _clickTarget, _dragTarget;
+    public float dragThreshold = 8f;
+
+    /// <summary>The input field being typed into, if any.</summary>
+    public InputField? focused { get; internal set; }
+
+    internal EventSystem(Scene scene) => _scene = scene;
+
+    internal void Dispatch()
+    {
+        var input = _scene.Input;
+        input.BeginFrame();
+        while (input.Pending.Count > 0)
+        {
+            var s = input.Pending.Dequeue();
+            switch (s.Phase)
+            {
+                case PointerPhase.Down: Down(s.Position); break;
+                case PointerPhase.Move: Move(s.Position); break;
+                case PointerPhase.Up: Up(s.Position); break;
+            }
+        }
+    }
+
+    void Down(Vector2 p)
+    {
+        _scene.Input.SetPointer(p, true);
+        var hit = RaycastAll(p, out var world);
+        var e = new PointerEventData { position = p, pressPosition = p, pointerCurrent = hit, worldPosition = world };
+        _press = e;
+        _downTarget = Find<IPointerDownHandler>(hit);
+        _clickTarget = Find<IPointerClickHandler>(hit);
+        _dragTarget = Find<IDragHandler>(hit) ?? Find<IBeginDragHandler>(hit);
+        e.pointerPress = _clickTarget ?? _downTarget ?? hit;
+        if (focused != null && (hit == null || hit.GetComponentInParent<InputField>() != focused)) focused.Unfocus();
+        Call<IPointerDownHandler>(_downTarget, h => h.OnPointerDown(e));
+    }
+
+    void Move(Vector2 p)
+    {
+        var prev = _scene.Input.pointerPosition;
+        _scene.Input.SetPointer(p, _press != null);
+        if (_press == null) return;
+        var e = _press;
+        e.delta = p - e.position;
+        e.position = p;
+        e.worldPosition = WorldPoint(p, e.pointerPress);
+        if (!e.dragging && _dragTarget != null && Vector2.Distance(p, e.pressPosition) >= dragThreshold)
+        {
+            e.dragging = true;
+            Call<IBeginDragHandler>(_dragTarget, h => h.OnBeginDrag(e));
+        }
+        if (e.dragging) Call<IDragHandler>(_dragTarget, h => h.OnDrag(e));
+        _ = prev;
+    }
+
+    void Up(Vector2 p)
+    {
+        if (_press == null) { _scene.Input.SetPointer(p, false); return; }
+        if (p != _press.position) Move(p);
+        _scene.Input.SetPointer(p, false);
+        var e = _press;
+        e.position = p;
+        var hit = RaycastAll(p, out var world);
+        e.pointerCurrent = hit;
+        e.worldPosition = world;
+        Call<IPointerUpHandler>(_downTarget, h => h.OnPointerUp(e));
+        if (e.dragging) Call<IEndDragHandler>(_dragTarget, h => h.OnEndDrag(e));
+        else if (_clickTarget != null && Find<IPointerClickHandler>(hit) == _clickTarget)
+            Call<IPointerClickHandler>(_clickTarget, h => h.OnPointerClick(e));
+        _press = null; _downTarget = _clickTarget = _dragTarget = null;
+    }
+
+    static SceneObject? Find<T>(SceneObject? start) where T : class
+    {
+        for (var t = start?.transform; t != null; t = t.parent)
+            foreach (var c in t.gameObject.components)
+                if (c is T && c.isActiveAndEnabled) return t.gameObject;
+        return null;
+    }
+
+    void Call<T>(SceneObject? target, Action<T> call) where T : class
+    {
+        if (target == null || target.IsDestroyed) return;
+        foreach (var c in target.components.ToArray())
+            if (c is T h && c.isActiveAndEnabled) c.SafeCall(() => call(h));
+    }
+
+    /// <summary>The object a pointer at this screen point would hit: UI first, then world colliders.</summary>
+    public SceneObject? RaycastAll(Vector2 screen, out Vector2 world)
+    {
+        world = default;
+        var ui = RaycastUi(screen);
+        if (ui != null) return ui;
+        var cams = _scene.FindObjectsOfType<Camera>().OrderByDescending(c => c.depth);
+        foreach (var cam in cams)
+        {
+            var w = cam.ScreenToWorldPoint(new Vector3(screen, 0));
+            var col = _scene.Physics.OverlapPoint(new Vector2(w.X, w.Y), cam.cullingMask);
+            if (col != null) { world = new Vector2(w.X, w.Y); return col.gameObject; }
+        }
+        var first = cams.FirstOrDefault();
+        if (first != null) { var w = first.ScreenToWorldPoint(new Vector3(screen, 0)); world = new Vector2(w.X, w.Y); }
+        return null;
+    }
+
+    Vector2 WorldPoint(Vector2 screen, SceneObject? near)
+    {
+        var cam = _scene.FindObjectsOfType<Camera>().Where(c => near == null || c.Sees(near.layer)).OrderByDescending(c => c.depth).FirstOrDefault();
+        if (cam == null) return default;
+        var w = cam.ScreenToWorldPoint(new Vector3(screen, 0));
+        return new Vector2(w.X, w.Y);
+    }
+
+    /// <summary>The topmost UI graphic that catches the pointer at this screen point.</summary>
+    public SceneObject? RaycastUi(Vector2 screen)
+    {
+        var canvases = _scene.FindObjectsOfType<Canvas>().Where(c => c.IsSortingRoot)
+            .OrderByDescending(c => c.worldCamera?.depth ?? float.MaxValue)
+            .ThenByDescending(c => c.sortingLayerID).ThenByDescending(c => c.sortingOrder).ThenByDescending(c => c.creationIndex);
+        foreach (var cv in canvases)
+        {
+            cv.Layout();
+            var p = cv.ScreenToCanvas(screen);
+            var hit = RaycastIn(cv.gameObject, p, true);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    static SceneObject? RaycastIn(SceneObject o, Vector2 p, bool isRoot)
+    {
+        if (!o.activeInHierarchy) return null;
+        if (!isRoot && o.GetComponent<Canvas>() is { overrideSorting: true }) return null;
+        if (o.GetComponent<CanvasGroup>() is { blocksRaycasts: false } g && g.isActiveAndEnabled) return null;
+        if (o.GetComponent<RectMask>() is { } m && m.isActiveAndEnabled && o.transform is RectTransform mrt && !mrt.ContainsWorldPoint(p)) return null;
+        for (int i = o.transform.childCount - 1; i >= 0; i--)
+        {
+            var hit = RaycastIn(o.transform.GetChild(i).gameObject, p, false);
+            if (hit != null) return hit;
+        }
+        foreach (var c in o.components)
+            if (c is Graphic { raycastTarget: true } gr && gr.isActiveAndEnabled && o.transform is RectTransform rt && rt.ContainsWorldPoint(p))
+                return o;
+        return null;
+    }
+}

@@ -1,0 +1,5 @@
+namespace Tidepool.Engine.UI;
+
+public enum ImageType { Simple, Sliced, Filled }
+
+public enum FillMethod { Horizontal, Vertical }
