@@ -17,4 +17,6 @@ public sealed class GameSceneContext
     public Canvas Canvas { get; set; } = null!;
     /// <summary>Named objects the sections hand to each other (pages, panels, templates).</summary>
     public Dictionary<string, SceneObject> Objects { get; } = new(StringComparer.Ordinal);
+    /// <summary>The screens the screenshot tour visits, in order; each section adds its own.</summary>
+    public List<TourStop> Tour { get; } = new();
 }
