@@ -1,0 +1,80 @@
+using Tidepool.Engine.Core;
+
+namespace Tidepool.Tests;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void Steps_run_in_order_and_destroy_waits_for_the_end_of_the_frame()
+    {
+        var scene = new Scene();
+        var o = scene.CreateObject("a");
+        var p = o.AddComponent<Probe>();
+        Assert.Equal(new[] { "Awake", "OnEnable" }, p.log);
+
+        scene.Step(1 / 60f);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update" }, p.log);
+
+        scene.Destroy(o);
+        Assert.False(o.IsDestroyed); // still alive for the rest of this frame
+        scene.Step(1 / 60f);
+        Assert.True(o.IsDestroyed);
+        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, p.log.TakeLast(2));
+        Assert.Null(scene.FindObjectOfType<Probe>());
+    }
+
+    [Fact]
+    public void Inactive_objects_do_not_update_and_restart_without_a_second_start()
+    {
+        var scene = new Scene();
+        var o = scene.CreateObject("a");
+        var p = o.AddComponent<Probe>();
+        scene.Step(0.1f);
+        o.SetActive(false);
+        scene.Step(0.1f);
+        scene.Step(0.1f);
+        Assert.Equal(1, p.ticks);
+        o.SetActive(true);
+        scene.Step(0.1f);
+        Assert.Equal(2, p.ticks);
+        Assert.Single(p.log, "Start");
+    }
+
+    [Fact]
+    public void Lookups_see_inactive_objects_only_when_asked()
+    {
+        var scene = new Scene();
+        var root = scene.CreateObject("root");
+        var child = scene.CreateObject("child", root.transform);
+        child.AddComponent<Probe>();
+        child.SetActive(false);
+        Assert.Null(scene.FindObjectOfType<Probe>());
+        Assert.NotNull(scene.FindObjectOfType<Probe>(includeInactive: true));
+        Assert.NotNull(root.GetComponentInChildren<Probe>(includeInactive: true));
+        Assert.Null(scene.Find("child"));
+    }
+
+    [Fact]
+    public void Instantiate_copies_the_tree_and_remaps_references_inside_it()
+    {
+        var scene = new Scene();
+        var template = scene.CreateObject("fish");
+        var body = scene.CreateObject("body", template.transform);
+        var outside = scene.CreateObject("outside");
+        var head = template.AddComponent<Probe>();
+        var tail = body.AddComponent<Probe>();
+        head.partner = tail;
+        head.target = outside;
+        template.SetActive(false);
+
+        var copy = scene.Instantiate(template);
+        copy.SetActive(true);
+        var copyHead = copy.GetComponent<Probe>()!;
+        var copyTail = copy.transform.Find("body")!.gameObject.GetComponent<Probe>()!;
+
+        Assert.NotSame(head, copyHead);
+        Assert.Same(copyTail, copyHead.partner);   // inside the tree: points at the copy
+        Assert.Same(outside, copyHead.target);     // outside the tree: unchanged
+        Assert.NotSame(copyHead.log, head.log);
+    }
+}

@@ -1,2 +1,0 @@
-namespace Tidepool.Tests;
-public class SmokeEngine { [Fact] public void Builds() { } }

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Tidepool.Engine.Core;
+using Tidepool.Engine.Physics;
+using Tidepool.Engine.Rendering;
+using Tidepool.Engine.UI;
+
+namespace Tidepool.Tests;
+
+public class UiTests
+{
+    static (Scene scene, Canvas canvas) MakeUi(int w = 1280, int h = 720)
+    {
+        var scene = new Scene();
+        scene.Screen.width = w; scene.Screen.height = h;
+        var camObj = scene.CreateObject("UICamera");
+        var cam = camObj.AddComponent<Camera>();
+        cam.depth = 1;
+        var canvasObj = scene.CreateObject("Canvas", isUi: true);
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.worldCamera = cam;
+        return (scene, canvas);
+    }
+
+    static Button AddButton(Scene scene, Canvas canvas, Vector2 at, Vector2 size)
+    {
+        var o = scene.CreateObject("button", canvas.transform, isUi: true);
+        var rt = (RectTransform)o.transform;
+        rt.anchoredPosition = at;
+        rt.sizeDelta = size;
+        o.AddComponent<Image>();
+        return o.AddComponent<Button>();
+    }
+
+    static Vector2 ScreenOf(Canvas canvas, Vector2 canvasPoint) =>
+        canvasPoint * canvas.scaleFactor + new Vector2(canvas.Scene.Screen.width, canvas.Scene.Screen.height) / 2;
+
+    [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1280, 720, 2f / 3f)]
+    [InlineData(3840, 2160, 2f)]
+    public void The_canvas_scales_from_the_reference_resolution(int w, int h, float factor)
+    {
+        var (scene, canvas) = MakeUi(w, h);
+        scene.Step(0.016f);
+        Assert.Equal(factor, canvas.scaleFactor, 3);
+        Assert.Equal(1080f, canvas.size.Y, 1);
+    }
+
+    [Fact]
+    public void A_click_is_down_and_up_on_the_same_button()
+    {
+        var (scene, canvas) = MakeUi();
+        var button = AddButton(scene, canvas, new Vector2(0, 0), new Vector2(200, 100));
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        scene.Step(0.016f);
+        var centre = ScreenOf(canvas, Vector2.Zero);
+
+        scene.Input.PointerDown(centre); scene.Input.PointerUp(centre); scene.Step(0.016f);
+        Assert.Equal(1, clicks);
+
+        scene.Input.PointerDown(centre); scene.Input.PointerMove(centre + new Vector2(400, 0));
+        scene.Input.PointerUp(centre + new Vector2(400, 0)); scene.Step(0.016f);
+        Assert.Equal(1, clicks); // released elsewhere
+
+        button.interactable = false;
+        scene.Input.PointerDown(centre); scene.Input.PointerUp(centre); scene.Step(0.016f);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void The_ui_catches_the_pointer_before_world_colliders()
+    {
+        var (scene, canvas) = MakeUi();
+        var world = scene.CreateObject("fish");
+        world.AddComponent<CircleCollider2D>().radius = 1000;
+        AddButton(scene, canvas, Vector2.Zero, new Vector2(200, 100));
+        scene.Step(0.016f);
+        Assert.Equal("button", scene.Events.RaycastAll(ScreenOf(canvas, Vector2.Zero), out _)?.name);
+        Assert.Equal("fish", scene.Events.RaycastAll(ScreenOf(canvas, new Vector2(600, 300)), out _)?.name);
+    }
+
+    [Fact]
+    public void Typing_goes_into_the_focused_field_and_passwords_are_masked()
+    {
+        var (scene, canvas) = MakeUi();
+        var o = scene.CreateObject("password", canvas.transform, isUi: true);
+        ((RectTransform)o.transform).sizeDelta = new Vector2(400, 80);
+        o.AddComponent<Image>();
+        var field = o.AddComponent<InputField>();
+        field.textComponent = scene.CreateObject("text", o.transform, isUi: true).AddComponent<TextLabel>();
+        field.contentType = ContentType.Password;
+        scene.Step(0.016f);
+        var centre = ScreenOf(canvas, Vector2.Zero);
+        scene.Input.PointerDown(centre); scene.Input.PointerUp(centre); scene.Step(0.016f);
+        scene.Input.Type("abc1"); scene.Step(0.016f);
+        Assert.Equal("abc1", field.text);
+        Assert.StartsWith("••••", field.textComponent.text);
+        Assert.DoesNotContain("abc", field.textComponent.text);
+    }
+}
