@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tidepool.Engine.Core;
 
 /// <summary>
-/// Position, rotation (Euler degrees; only z turns a 2D picture) and scale relative to the parent.
+/// Position, rotation (Euler degrees; z turns a 2D picture, 180° about y or x mirrors it) and scale relative to the parent.
 /// </summary>
 public class Transform
 {
@@ -37,10 +37,19 @@ public class Transform
         get
         {
             var p = localPosition;
-            return Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
+            // a turn about y (or x) shows in the plane as that axis mirrored or foreshortened, as seen head-on
+            return Matrix3x2.CreateScale(_localScale.X * Foreshorten(_localEuler.Y), _localScale.Y * Foreshorten(_localEuler.X))
                  * Matrix3x2.CreateRotation(_localEuler.Z * MathF.PI / 180f)
                  * Matrix3x2.CreateTranslation(p.X, p.Y);
         }
+    }
+
+    static float Foreshorten(float degrees)
+    {
+        if (degrees == 0f) return 1f;
+        float c = MathF.Cos(degrees * MathF.PI / 180f);
+        // edge-on would be a singular matrix; keep a sliver so inverses stay finite
+        return MathF.Abs(c) < 1e-4f ? (c < 0 ? -1e-4f : 1e-4f) : c;
     }
 
     /// <summary>Maps this object's local plane into world (or canvas) units.</summary>
