@@ -1,0 +1,102 @@
+using System.Numerics;
+using Tidepool.Engine.Core;
+using Tidepool.Engine.UI;
+
+namespace Tidepool.Common;
+
+/// <summary>
+/// The modal message board: a text with a close button (information), one accept button (acknowledge
+/// and act) or accept and cancel buttons (a yes/no choice). Its object's being active is its visibility.
+/// </summary>
+public sealed class InfoBoardUI : Component
+{
+    public static InfoBoardUI? instance;
+
+    public RectTransform? mainBorad;
+    public TextLabel? contentText;
+    public SceneObject? acceptButton;
+    public SceneObject? cancelButton;
+    public SceneObject? closeButton;
+    public Action? acceptCallback;
+    public Action? cancelCallback;
+
+    public const float WidthPadding = 200f;
+    public const float HeightPadding = 100f;
+    public const float MinHeight = 270f;
+    public const float MaxHeight = 960f;
+
+    // the game scene is built after the login scene, so its board (the last one created) is the shared one
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void ShowInfo(string info)
+    {
+        info ??= "";
+        if (contentText != null)
+        {
+            contentText.text = info;
+            var preferred = contentText.gameObject.Scene != null ? contentText.PreferredSize : Vector2.Zero;
+            contentText.rectTransform.sizeDelta = preferred;
+            if (mainBorad != null)
+                mainBorad.sizeDelta = new Vector2(preferred.X + WidthPadding, Math.Clamp(preferred.Y + HeightPadding, MinHeight, MaxHeight));
+        }
+        gameObject.SetActive(true);
+        acceptButton?.SetActive(false);
+        cancelButton?.SetActive(false);
+        closeButton?.SetActive(true);
+    }
+
+    public void ShowAcceptInfo(string info, Action? callback, string accept = "Accept")
+    {
+        acceptCallback = callback;
+        ShowInfo(info);
+        SetCaption(acceptButton, accept);
+        acceptButton?.SetActive(true);
+        cancelButton?.SetActive(false);
+        closeButton?.SetActive(false);
+    }
+
+    public void ShowChooseInfo(string info, Action? acceptCallback, Action? cancelCallback, string accept = "Accept", string cancel = "Cancel")
+    {
+        this.acceptCallback = acceptCallback;
+        this.cancelCallback = cancelCallback;
+        ShowInfo(info);
+        SetCaption(acceptButton, accept);
+        SetCaption(cancelButton, cancel);
+        acceptButton?.SetActive(true);
+        cancelButton?.SetActive(true);
+        closeButton?.SetActive(false);
+    }
+
+    public void Accept()
+    {
+        RunSafely(acceptCallback);
+        gameObject.SetActive(false);
+    }
+
+    public void Cancel()
+    {
+        RunSafely(cancelCallback);
+        gameObject.SetActive(false);
+    }
+
+    /// <summary>The close button's action: hides the board.</summary>
+    public void Close() => gameObject.SetActive(false);
+
+    // a failing callback must not leave the board stuck open over the screen
+    void RunSafely(Action? callback)
+    {
+        if (callback == null) return;
+        try { callback(); }
+        catch (Exception e) { gameObject.Scene?.Log.Error($"message board callback failed: {e}"); }
+    }
+
+    static void SetCaption(SceneObject? button, string caption)
+    {
+        if (button?.GetComponentInChildren<TextLabel>(true) is { } label) label.text = caption;
+    }
+}
