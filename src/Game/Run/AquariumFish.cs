@@ -1,0 +1,255 @@
+using System.Numerics;
+using Tidepool.Common;
+using Tidepool.Engine.Core;
+using Tidepool.Engine.Physics;
+using Tidepool.Engine.Rendering;
+
+namespace Tidepool.Run;
+
+/// <summary>
+/// The ordinary, catchable fish. In a run it is caught by a bubble wider than itself and scores by size,
+/// rarity and hit count; in the nest it swims lazily, rolls its eyes, bobs in depth and turns at the tank's edges.
+/// </summary>
+public sealed class AquariumFish : Fish
+{
+    public static int countInTank;
+
+    /// <summary>Every sprite of the fish's art, in drawing order.</summary>
+    public SpriteRenderer[] sprites = [];
+    public int scoreValue;
+    public bool isRareFish;
+    public SceneObject? hungerIcon;
+    public float flipEyeTime;
+    public bool isFlippingEye;
+    public Animator[] animators = [];
+
+    /// <summary>Drawing order from which captured fish draw, above every free fish.</summary>
+    public const int CapturedOrderBase = 100000;
+
+    protected override void Start()
+    {
+        base.Start();
+        if (inTank)
+        {
+            countInTank += 1;
+            SetSortOrder(countInTank * 10 + uiLayerId * 19000 + 1010, "Default", inhabitation == "Bag");
+            if (countInTank >= 100) countInTank = 0;
+        }
+        else SetSortOrder(Scene.Random.Range(0, 99999), "Default", false);
+        if (isMaskable) SetSpriteMaskable();
+        animators = GetComponentsInChildren<Animator>(true).ToArray();
+        foreach (var a in animators) a.speed = 2;
+        if (inTank) speed /= 6;
+    }
+
+    public override void SetSpeed()
+    {
+        var t = RemoteConfigManager.instance!;
+        speed = t.LevelFishBaseSpeed + Scene.Random.Range(-t.LevelFishSpeedVarity, t.LevelFishSpeedVarity);
+    }
+
+    protected override void Update()
+    {
+        if (GameManager.instance is { isRunning: true })
+        {
+            Swimming();
+            if (IsDestroyed) return;
+            RunEyeFlip();
+        }
+        else if (inTank)
+        {
+            if (inhabitation == "Tank")
+            {
+                UnstraitSwimming();
+                NestEyeRoll();
+            }
+            if (inhabitation is "Tank" or "Bag" && Time.frameCount % 25 == 0)
+            {
+                var p = transform.localPosition;
+                transform.localPosition = p with { Z = -3f - MathF.Sin(Time.time) };
+            }
+        }
+    }
+
+    void RunEyeFlip()
+    {
+        if (isFlippingEye)
+        {
+            flipEyeTime += Time.deltaTime;
+            if (flipEyeTime > 0.25f) { SetEyeScale(new Vector3(1, 1, 1)); isFlippingEye = false; flipEyeTime = 0; }
+            return;
+        }
+        if (aimTrans == null) return;
+        int n = Scene.Random.Range(0, 30);
+        bool bubbleBehind = aimTrans.gameObject.GetComponent<Bubble>() != null &&
+            (IsTurned ? aimTrans.position.X < transform.position.X : aimTrans.position.X > transform.position.X);
+        if (bubbleBehind && n == 5)
+        {
+            isFlippingEye = true;
+            SetEyeScale(new Vector3(1, 1, -1));
+        }
+    }
+
+    void NestEyeRoll()
+    {
+        if (leftEyePivot == null) return;
+        if (isFlippingEye)
+        {
+            flipEyeTime += Time.deltaTime;
+            if (flipEyeTime > 0.25f) { SetEyeScale(new Vector3(1, 1, 1)); isFlippingEye = false; flipEyeTime = 0; }
+            return;
+        }
+        if (Scene.Random.Range(0, 1000) <= 1)
+        {
+            // a roll of the eyes: seen head-on it is a turn of the pupil about the eye's centre
+            float r = Scene.Random.Range(0f, 360f);
+            foreach (var pivot in Eyes()) pivot.localRotationZ = r;
+            SetEyeScale(new Vector3(1, 1, -1));
+            isFlippingEye = true;
+        }
+    }
+
+    IEnumerable<Transform> Eyes()
+    {
+        if (leftEyePivot != null) yield return leftEyePivot;
+        if (rightEyePiovt != null) yield return rightEyePiovt;
+    }
+
+    void SetEyeScale(Vector3 s)
+    {
+        foreach (var pivot in Eyes()) pivot.localScale = s;
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.gameObject.CompareTag("Bubble")) TryCapture(other);
+        else if (other.gameObject.CompareTag("TankEdge")) HitTankEdge(other);
+    }
+
+    /// <summary>Width of the fish's art in world units: from the leftmost to the rightmost sprite edge.</summary>
+    public float ArtWidth()
+    {
+        float min = float.MaxValue, max = float.MinValue;
+        foreach (var s in sprites)
+        {
+            if (s == null || s.sprite == null) continue;
+            var (lo, hi) = s.bounds;
+            min = MathF.Min(min, lo.X);
+            max = MathF.Max(max, hi.X);
+        }
+        return max >= min ? max - min : 0f;
+    }
+
+    /// <summary>Width of a bubble as the capture rules measure it: its first sprite's world bounds.</summary>
+    public static float BubbleWidth(Collider2D bubbleCollider)
+    {
+        var art = bubbleCollider.gameObject.GetComponentInChildren<SpriteRenderer>(true);
+        if (art == null) return 0f;
+        var (lo, hi) = art.bounds;
+        return hi.X - lo.X;
+    }
+
+    void TryCapture(Collider2D other)
+    {
+        var bubble = other.GetComponentInParent<Bubble>();
+        if (bubble == null || bubble.IsOver || isCaptured) return;
+        float fishWidth = ArtWidth();
+        float bubbleWidth = BubbleWidth(other);
+        Scene.Log.Log(name + " Size:" + fishWidth + "    Bubble:" + bubbleWidth);
+        if (fishWidth >= bubbleWidth) return;
+
+        followedBubble = other.transform;
+        OnCaptured();
+        bubble.capturedFish.Add(this);
+        int hits = bubble.capturedFish.Count;
+        AudioManager.PlaySound(hits + "hit");
+        var tuning = RemoteConfigManager.instance!;
+        int baseValue = isRareFish ? tuning.RareFishBaseValue : tuning.LevelFishBaseValue;
+        int points = (int)(scoreRate * baseValue * hits);
+        GameManager.instance?.AddScore(points);
+        GameManager.instance?.CapturedFish(fishID);
+        SetSortOrder(hits * 10 + CapturedOrderBase, "Default", false);
+
+        var pos = transform.position;
+        if (hits > 1 && Scene.Resources.Load<SceneObject>("Effects/Hits") is { } hitsTemplate)
+        {
+            var badge = Instantiate(hitsTemplate, pos);
+            if (hits is >= 2 and <= 7 && badge.GetComponent<ShowHits>() is { } show) show.number = hits - 1;
+        }
+        if (Scene.Resources.Load<SceneObject>("Effects/AddedScore") is { } scoreTemplate)
+        {
+            var floating = Instantiate(scoreTemplate, pos + new Vector3(-0.3f, 0.3f, 0));
+            if (floating.GetComponent<ShowAddedScore>() is { } show) show.addedScore = points;
+        }
+        if (Scene.Resources.Load<SceneObject>("Effects/SoapBubbleBlast") is { } blast) Instantiate(blast, pos);
+        bubble.strongerJiggle = true;
+        bubble.strongerJiggleTime = 0;
+        Pulse();
+    }
+
+    void Pulse()
+    {
+        Scene.Tweens.Scale(transform, transform.localScale * 1.2f, 0.15f);
+        Invoke(nameof(RestoreScale), 0.205f);
+    }
+
+    void HitTankEdge(Collider2D edge)
+    {
+        string edgeName = edge.gameObject.name;
+        if (edgeName is "Left" or "Right")
+        {
+            Scene.Log.Log(name + ":" + edgeName + ":" + Time.frameCount);
+            var e = transform.localEulerAngles;
+            transform.localEulerAngles = e with { Y = e.Y - 180f };
+        }
+        else if (edgeName is "Top" or "Bottom")
+        {
+            Scene.Log.Log(name + ":" + edgeName + ":" + Time.frameCount);
+            verticalOffset *= -2f;
+        }
+    }
+
+    /// <summary>Freed by a puffer's burst: faded, fast, and no longer catchable.</summary>
+    public void Escape()
+    {
+        speed *= Scene.Random.Range(1f, 2.5f) + 1.5f;
+        foreach (var a in animators) a.speed = speed + 1;
+        if (GetComponent<Collider2D>() is { } c) c.enabled = false;
+        isCaptured = false;
+        followedBubble = null;
+        var e = transform.localEulerAngles;
+        transform.localEulerAngles = e with { Y = Scene.Random.Range(0, 10) <= 4 ? 180f : 0f };
+        foreach (var s in sprites) if (s != null) s.color = s.color with { A = 0.5f };
+    }
+
+    public void SetSortOrder(int orderId, string layerName, bool maskInside)
+    {
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            if (sprites[i] == null) continue;
+            sprites[i].sortingOrder = orderId + i;
+            sprites[i].sortingLayerName = layerName;
+            sprites[i].maskInteraction = maskInside ? MaskInteraction.VisibleInsideMask : MaskInteraction.None;
+        }
+    }
+
+    public void SetSortUp(int addValue)
+    {
+        for (int i = 0; i < sprites.Length; i++)
+            if (sprites[i] != null) sprites[i].sortingOrder += addValue + i;
+    }
+
+    public void SetSpriteMaskable()
+    {
+        foreach (var s in sprites) if (s != null) s.maskInteraction = MaskInteraction.VisibleInsideMask;
+    }
+
+    public void SetSpriteUnmaskable()
+    {
+        foreach (var s in sprites) if (s != null) s.maskInteraction = MaskInteraction.None;
+    }
+
+    public void RestoreScale() => Scene.Tweens.Scale(transform, transform.localScale * 0.8333333f, 0.15f);
+
+    public void ShowHungerState(int full) => hungerIcon?.SetActive(full <= 0);
+}
