@@ -24,7 +24,8 @@ public static class FishPalettes
         return All[variant - 1];
     }
 
-    static FishPalette Make(string body, string belly, string fin, string pattern, string accent)
+    /// <summary>A palette from hex colours; the outline is derived from the body so it never looks muddy.</summary>
+    public static FishPalette Make(string body, string belly, string fin, string pattern, string accent)
     {
         var b = Colors.Hex(body);
         return new FishPalette(b, Colors.Hex(belly), Colors.Hex(fin), Colors.Hex(pattern), Colors.Shade(b, 0.62f), Colors.Hex(accent));
