@@ -1,0 +1,64 @@
+using Tidepool.Server.Rules;
+using Tidepool.Server.Storage;
+
+namespace Tidepool.Server.Game;
+
+/// <summary>
+/// The read operations about a player. Another player is found by show id or e-mail and shows
+/// only public data: profile without balances, tanks, almanac, follows.
+/// </summary>
+public sealed class PlayerService(IGameStore store, TankCatalogue tanks, TimeProvider time)
+{
+    private static readonly ApiReply NoSuchPlayer = ApiReply.Fail(ErrorCodes.NotFound, "No such player.");
+
+    public Task<ApiReply> UserInfoAsync(long callerId, long showId, CancellationToken ct) =>
+        store.ReadAsync(async s =>
+        {
+            var p = showId >= 1 ? await s.FindPlayerByShowId(showId) : await s.FindPlayer(callerId);
+            if (p is null) return NoSuchPlayer;
+            int likes = await s.CountFans(p.Id);
+            bool own = p.Id == callerId;
+            return ApiReply.Success(new UserInfo(p.Email, p.Name, p.ShowId, p.Exp, likes, own ? p.Shells : 0, own ? p.Pearls : 0));
+        }, ct);
+
+    public Task<ApiReply> AlmanacAsync(long callerId, string? email, CancellationToken ct) =>
+        store.ReadAsync(async s =>
+        {
+            var p = await Target(s, callerId, email);
+            if (p is null) return NoSuchPlayer;
+            return ApiReply.Success(new AlmanacData(await s.GetAlmanac(p.Id)));
+        }, ct);
+
+    public Task<ApiReply> TanksAsync(long callerId, string? email, CancellationToken ct) =>
+        store.ReadAsync(async s =>
+        {
+            var p = await Target(s, callerId, email);
+            if (p is null) return NoSuchPlayer;
+            long now = time.GetUtcNow().ToUnixTimeMilliseconds();
+            var fish = (await s.GetTankFishOfPlayer(p.Id)).ToLookup(f => f.TankId);
+            var list = new List<TanksItem>();
+            foreach (var t in await s.GetTanks(p.Id))
+            {
+                var kind = tanks.Find(t.Item);
+                list.Add(new TanksItem(Ids.Text(t.Id), t.Item, kind?.TankName ?? "", kind?.Price ?? 0, 0, "",
+                    fish[t.Id].Select(f => Wire.Fish(f, now)).ToList()));
+            }
+            return ApiReply.Success(new TanksData(list));
+        }, ct);
+
+    public Task<ApiReply> BagAsync(long callerId, CancellationToken ct) =>
+        store.ReadAsync(async s =>
+        {
+            long now = time.GetUtcNow().ToUnixTimeMilliseconds();
+            var bag = await s.GetBagFish(callerId);
+            return ApiReply.Success(new FishesData<RaisedFishesItem>(bag.Select(f => Wire.Fish(f, now)).ToList()));
+        }, ct);
+
+    /// <summary>The caller for an empty e-mail, otherwise the player with that e-mail.</summary>
+    internal static async Task<PlayerRow?> Target(IStoreSession s, long callerId, string? email)
+    {
+        if (string.IsNullOrEmpty(email)) return await s.FindPlayer(callerId);
+        var normal = AccountRules.NormalizeEmail(email);
+        return normal is null ? null : await s.FindPlayerByEmail(normal);
+    }
+}

@@ -1,0 +1,4 @@
+namespace Tidepool.Server.Game;
+
+/// <summary>"data" of "/usertanksfishes".</summary>
+public sealed record TanksData(IReadOnlyList<TanksItem> tanks);

@@ -1,0 +1,20 @@
+using Tidepool.Server.Rules;
+using Tidepool.Server.Storage;
+
+namespace Tidepool.Server.Game;
+
+/// <summary>Rows to wire records. Fish values are those of the moment <paramref name="nowMs"/>.</summary>
+internal static class Wire
+{
+    public static RaisedFishesItem Fish(FishRow f, long nowMs)
+    {
+        var (exp, full) = GameRules.FishNow(f.TankId is not null, f.Exp, f.Full, f.AnchorMs, nowMs);
+        return new RaisedFishesItem(Ids.Text(f.Id), f.Item, Math.Round(exp, 3), Math.Round(full, 3));
+    }
+
+    public static FollowsItem Follow(PlayerRow p) => new(p.Email, p.ShowId, p.Name, "default", p.Exp);
+
+    public static ProductsItem Product(Product p) => new(p.Count, p.Discount, p.Category, p.Currency, p.Item, p.Price);
+
+    public static FishesItem Kind(FishKind k) => new(k.Item, k.Name, k.Star, k.Family, k.Color);
+}

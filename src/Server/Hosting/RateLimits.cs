@@ -1,0 +1,32 @@
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Tidepool.Server.Hosting;
+
+/// <summary>The rate limit of login and registration: a fixed window per client address and operation; excess gets 429.</summary>
+public static class RateLimits
+{
+    public const string Auth = "auth";
+
+    public static IServiceCollection AddAuthRateLimit(this IServiceCollection services, IConfiguration config)
+    {
+        var o = config.GetSection("RateLimiting").Get<RateLimitOptions>() ?? new RateLimitOptions();
+        services.AddRateLimiter(r =>
+        {
+            r.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            r.AddPolicy(Auth, http => RateLimitPartition.GetFixedWindowLimiter(
+                (http.Connection.RemoteIpAddress?.ToString() ?? "") + " " + http.Request.Path.Value,
+                _ => new FixedWindowRateLimiterOptions
+                {
+                    PermitLimit = Math.Max(1, o.AuthPermitLimit),
+                    Window = TimeSpan.FromSeconds(Math.Max(0.1, o.AuthWindowSeconds)),
+                    QueueLimit = 0,
+                }));
+        });
+        return services;
+    }
+}

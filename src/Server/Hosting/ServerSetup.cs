@@ -1,0 +1,88 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
+using Tidepool.Server.Endpoints;
+using Tidepool.Server.Game;
+using Tidepool.Server.Http;
+using Tidepool.Server.Leaderboard;
+using Tidepool.Server.RemoteConfig;
+using Tidepool.Server.Rules;
+using Tidepool.Server.Security;
+using Tidepool.Server.Storage;
+using Tidepool.Server.Storage.Sqlite;
+
+namespace Tidepool.Server.Hosting;
+
+/// <summary>Services and pipeline shared by the stand-alone server and the embedded one.</summary>
+public static class ServerSetup
+{
+    public static WebApplicationBuilder AddTidepoolServer(this WebApplicationBuilder builder)
+    {
+        var config = builder.Configuration;
+        var services = builder.Services;
+        services.Configure<AuthOptions>(config.GetSection("Auth"));
+        services.Configure<LeaderboardOptions>(config.GetSection("Leaderboard"));
+        services.Configure<LimitsOptions>(config.GetSection("Limits"));
+        services.Configure<RemoteConfigOptions>(config.GetSection("RemoteConfig"));
+        services.Configure<StorageOptions>(config.GetSection("Storage"));
+
+        // Framework request logs carry the query string, which holds the login token: keep them quiet.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.AspNetCore.HttpLogging", LogLevel.None);
+
+        var limits = config.GetSection("Limits").Get<LimitsOptions>() ?? new LimitsOptions();
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Limits.MaxRequestBodySize = limits.MaxRequestBodyBytes;
+        });
+        services.AddAuthRateLimit(config);
+
+        services.TryAddSingleton(TimeProvider.System);
+        services.AddSingleton<IGameStore>(sp =>
+        {
+            var o = sp.GetRequiredService<IOptions<StorageOptions>>().Value;
+            string dir = o.ResolveDataDir();
+            Directory.CreateDirectory(dir);
+            return new SqliteGameStore(Path.Combine(dir, o.FileName), o.BusyTimeoutMs, o.Synchronous);
+        });
+        services.AddSingleton(sp => new PasswordHasher(sp.GetRequiredService<IOptions<AuthOptions>>().Value.PasswordIterations));
+        services.AddSingleton(_ => TankCatalogue.LoadEmbedded());
+        services.AddSingleton(_ => FishCatalogue.Build());
+        services.AddSingleton(sp => new Shop(GameRules.BuildShop(sp.GetRequiredService<FishCatalogue>(), sp.GetRequiredService<TankCatalogue>())));
+        services.AddSingleton<AccountService>();
+        services.AddSingleton<PlayerService>();
+        services.AddSingleton<SocialService>();
+        services.AddSingleton<CatalogueService>();
+        services.AddSingleton<NestService>();
+        services.AddSingleton<LeaderboardService>();
+        services.AddSingleton<RemoteConfigStore>();
+        return builder;
+    }
+
+    /// <summary>Migrates the database, seeds the tuning file and maps every endpoint.</summary>
+    public static WebApplication UseTidepoolServer(this WebApplication app)
+    {
+        app.Services.GetRequiredService<IGameStore>().MigrateAsync().GetAwaiter().GetResult();
+        app.Services.GetRequiredService<RemoteConfigStore>().Seed();
+
+        app.UseMiddleware<RequestLogMiddleware>();
+        app.UseEnvelopeErrors();
+        app.UseRateLimiter();
+
+        app.MapHealth();
+        app.MapAccount();
+        app.MapLeaderboard();
+        app.MapRemoteConfig();
+        var game = app.MapGroup("").AddEndpointFilter<TokenFilter>();
+        game.MapPlayer();
+        game.MapCatalogue();
+        game.MapSocial();
+        game.MapNest();
+        return app;
+    }
+}

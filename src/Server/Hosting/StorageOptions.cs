@@ -1,0 +1,21 @@
+namespace Tidepool.Server.Hosting;
+
+/// <summary>Section "Storage". The command line's "--data-dir" sets <see cref="DataDir"/>.</summary>
+public sealed class StorageOptions
+{
+    /// <summary>Folder of the database and the remote configuration file; empty: the user's data folder.</summary>
+    public string DataDir { get; set; } = "";
+    /// <summary>Folder name under the user's data folder when <see cref="DataDir"/> is empty.</summary>
+    public string DefaultFolderName { get; set; } = "Tidepool";
+    /// <summary>Database file name inside the data folder.</summary>
+    public string FileName { get; set; } = "tidepool.db";
+    /// <summary>How long a writer waits for another process's write lock.</summary>
+    public int BusyTimeoutMs { get; set; } = 5000;
+    /// <summary>SQLite synchronous mode: NORMAL (default; WAL keeps the database consistent after a crash) or FULL.</summary>
+    public string Synchronous { get; set; } = "NORMAL";
+
+    /// <summary>The data folder in effect.</summary>
+    public string ResolveDataDir() => string.IsNullOrWhiteSpace(DataDir)
+        ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), DefaultFolderName, "server")
+        : Path.GetFullPath(DataDir);
+}

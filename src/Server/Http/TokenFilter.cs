@@ -1,0 +1,28 @@
+using Microsoft.AspNetCore.Http;
+using Tidepool.Server.Game;
+using Tidepool.Server.Security;
+using Tidepool.Server.Storage;
+
+namespace Tidepool.Server.Http;
+
+/// <summary>
+/// Lets a request through only with a valid, unexpired "token" query value and remembers whose it is.
+/// The token arrives in the query string (the client's protocol), so it is never logged.
+/// </summary>
+public sealed class TokenFilter(IGameStore store, TimeProvider time) : IEndpointFilter
+{
+    private static readonly ApiReply NotLoggedIn =
+        ApiReply.Fail(ErrorCodes.NotLoggedIn, "Your login has expired. Please log in again.");
+
+    public async ValueTask<object?> InvokeAsync(EndpointFilterInvocationContext context, EndpointFilterDelegate next)
+    {
+        var http = context.HttpContext;
+        var hash = LoginTokens.HashOf(http.Request.Query["token"].ToString());
+        if (hash is null) return Reply.Of(NotLoggedIn);
+        long now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        var session = await store.ReadAsync(s => s.FindSession(hash, now), http.RequestAborted);
+        if (session is null) return Reply.Of(NotLoggedIn);
+        http.Items[CallerExtensions.Key] = session.Value.PlayerId;
+        return await next(context);
+    }
+}

@@ -1,0 +1,1 @@
+return Tidepool.Server.ServerApp.Run(args);

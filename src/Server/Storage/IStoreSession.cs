@@ -1,0 +1,59 @@
+namespace Tidepool.Server.Storage;
+
+/// <summary>
+/// Data operations inside one store transaction. Every SQL statement of the server is behind this
+/// interface (and <see cref="IGameStore"/>); a PostgreSQL provider implements the same members.
+/// </summary>
+public interface IStoreSession
+{
+    // players
+    Task<PlayerRow?> FindPlayerByEmail(string email);
+    Task<PlayerRow?> FindPlayer(long playerId);
+    Task<PlayerRow?> FindPlayerByShowId(long showId);
+    Task<long> NextShowId(long first);
+    Task<long> InsertPlayer(long showId, string email, string name, string passwordHash, long shells, long pearls, long nowMs);
+    /// <summary>Adds the deltas; returns false (and changes nothing) if a balance would go below zero.</summary>
+    Task<bool> AddToPlayer(long playerId, long shells, long pearls, long exp);
+    Task<int> CountFans(long playerId);
+
+    // sessions
+    Task InsertSession(byte[] tokenHash, long playerId, long createdMs, long expiresMs);
+    Task<(long PlayerId, long ExpiresMs)?> FindSession(byte[] tokenHash, long nowMs);
+    Task DeleteExpiredSessions(long nowMs);
+
+    // tanks
+    Task<long> InsertTank(long playerId, string item, long nowMs);
+    Task<IReadOnlyList<TankRow>> GetTanks(long playerId);
+    Task<TankRow?> GetTank(long tankId);
+    Task<int> CountTanks(long playerId);
+    Task DeleteTank(long tankId);
+
+    // fish
+    Task<long> InsertFish(long playerId, string item, long? tankId, double exp, double full, long anchorMs);
+    Task<IReadOnlyList<FishRow>> GetTankFishOfPlayer(long playerId);
+    Task<IReadOnlyList<FishRow>> GetFishInTank(long tankId);
+    Task<IReadOnlyList<FishRow>> GetBagFish(long playerId);
+    Task<FishRow?> GetFish(long fishId);
+    Task<int> CountFishInTank(long tankId);
+    Task UpdateFish(long fishId, long? tankId, double exp, double full, long anchorMs);
+    Task DeleteFish(long fishId);
+
+    // almanac
+    Task AddAlmanac(long playerId, string item, long nowMs);
+    Task<IReadOnlyList<string>> GetAlmanac(long playerId);
+
+    // follows
+    Task<bool> IsFollowing(long followerId, long followeeId);
+    Task Follow(long followerId, long followeeId, long nowMs);
+    Task Unfollow(long followerId, long followeeId);
+    Task<IReadOnlyList<PlayerRow>> GetFollowed(long playerId);
+    Task<IReadOnlyList<PlayerRow>> GetFans(long playerId);
+
+    // ledger
+    Task InsertLedger(LedgerEntry entry);
+
+    // leaderboard
+    Task InsertScore(string player, int score, string snapshot, long createdAtSeconds);
+    Task<int> CountScoresAbove(int score);
+    Task<IReadOnlyList<ScoreRow>> GetTopScores(long sinceSeconds, int limit);
+}

@@ -1,0 +1,88 @@
+namespace Tidepool.Server.Storage.Sqlite;
+
+/// <summary>
+/// Schema migrations, applied in order inside one transaction each. Version n is the n-th entry;
+/// the table schema_version holds the version reached. Never edit a shipped step: add a new one.
+/// </summary>
+internal static class SqliteSchema
+{
+    public static readonly string[] Migrations =
+    [
+        // 1: initial schema
+        """
+        CREATE TABLE players (
+            id          INTEGER PRIMARY KEY AUTOINCREMENT,
+            show_id     INTEGER NOT NULL UNIQUE,
+            email       TEXT    NOT NULL UNIQUE,
+            name        TEXT    NOT NULL,
+            pwd_hash    TEXT    NOT NULL,
+            exp         INTEGER NOT NULL DEFAULT 0,
+            shells      INTEGER NOT NULL CHECK (shells >= 0),
+            pearls      INTEGER NOT NULL CHECK (pearls >= 0),
+            created_at  INTEGER NOT NULL
+        );
+        CREATE TABLE sessions (
+            token_hash  BLOB    NOT NULL PRIMARY KEY,
+            player_id   INTEGER NOT NULL REFERENCES players(id),
+            created_at  INTEGER NOT NULL,
+            expires_at  INTEGER NOT NULL
+        ) WITHOUT ROWID;
+        CREATE INDEX sessions_expires ON sessions(expires_at);
+        CREATE TABLE tanks (
+            id          INTEGER PRIMARY KEY AUTOINCREMENT,
+            player_id   INTEGER NOT NULL REFERENCES players(id),
+            item        TEXT    NOT NULL,
+            created_at  INTEGER NOT NULL
+        );
+        CREATE INDEX tanks_player ON tanks(player_id);
+        CREATE TABLE fish (
+            id          INTEGER PRIMARY KEY AUTOINCREMENT,
+            player_id   INTEGER NOT NULL REFERENCES players(id),
+            item        TEXT    NOT NULL,
+            tank_id     INTEGER NULL REFERENCES tanks(id),
+            exp         REAL    NOT NULL,
+            full        REAL    NOT NULL,
+            anchor      INTEGER NOT NULL
+        );
+        CREATE INDEX fish_player_tank ON fish(player_id, tank_id);
+        CREATE INDEX fish_tank ON fish(tank_id);
+        CREATE TABLE almanac (
+            player_id   INTEGER NOT NULL REFERENCES players(id),
+            item        TEXT    NOT NULL,
+            first_at    INTEGER NOT NULL,
+            PRIMARY KEY (player_id, item)
+        ) WITHOUT ROWID;
+        CREATE TABLE follows (
+            follower_id INTEGER NOT NULL REFERENCES players(id),
+            followee_id INTEGER NOT NULL REFERENCES players(id),
+            created_at  INTEGER NOT NULL,
+            PRIMARY KEY (follower_id, followee_id)
+        ) WITHOUT ROWID;
+        CREATE INDEX follows_followee ON follows(followee_id, follower_id);
+        CREATE TABLE ledger (
+            id          INTEGER PRIMARY KEY AUTOINCREMENT,
+            player_id   INTEGER NOT NULL REFERENCES players(id),
+            kind        TEXT    NOT NULL,
+            item        TEXT    NOT NULL,
+            ref_id      INTEGER NOT NULL,
+            shells      INTEGER NOT NULL,
+            pearls      INTEGER NOT NULL,
+            exp         INTEGER NOT NULL,
+            at          INTEGER NOT NULL
+        );
+        CREATE INDEX ledger_player ON ledger(player_id);
+        CREATE TABLE scores (
+            id          INTEGER PRIMARY KEY AUTOINCREMENT,
+            player      TEXT    NOT NULL,
+            score       INTEGER NOT NULL,
+            snapshot    TEXT    NOT NULL,
+            created_at  INTEGER NOT NULL
+        );
+        CREATE INDEX scores_score ON scores(score DESC, created_at);
+        CREATE INDEX scores_created ON scores(created_at);
+        """,
+    ];
+
+    public const string VersionTable =
+        "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL);";
+}

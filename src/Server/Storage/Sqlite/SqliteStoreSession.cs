@@ -1,0 +1,259 @@
+using Microsoft.Data.Sqlite;
+
+namespace Tidepool.Server.Storage.Sqlite;
+
+/// <summary>The SQL of every data operation. All values are bound as parameters.</summary>
+internal sealed class SqliteStoreSession(SqliteLease lease) : IStoreSession
+{
+    public SqliteLease Lease { get; } = lease;
+
+    private const string PlayerColumns = "id, show_id, email, name, pwd_hash, exp, shells, pearls";
+
+    private SqliteCommand Cmd(string sql, params (string Name, object? Value)[] args)
+    {
+        var cmd = Lease.Command(sql);
+        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        return cmd;
+    }
+
+    private static PlayerRow ReadPlayer(SqliteDataReader r) => new(
+        r.GetInt64(0), r.GetInt64(1), r.GetString(2), r.GetString(3), r.GetString(4),
+        r.GetInt64(5), r.GetInt64(6), r.GetInt64(7));
+
+    private static FishRow ReadFish(SqliteDataReader r) => new(
+        r.GetInt64(0), r.GetInt64(1), r.GetString(2), r.IsDBNull(3) ? null : r.GetInt64(3),
+        r.GetDouble(4), r.GetDouble(5), r.GetInt64(6));
+
+    private const string FishColumns = "id, player_id, item, tank_id, exp, full, anchor";
+
+    private static Task<PlayerRow?> OnePlayer(SqliteCommand cmd)
+    {
+        using var r = cmd.ExecuteReader();
+        return Task.FromResult(r.Read() ? ReadPlayer(r) : null);
+    }
+
+    private static Task<IReadOnlyList<PlayerRow>> Players(SqliteCommand cmd)
+    {
+        var list = new List<PlayerRow>();
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) list.Add(ReadPlayer(r));
+        return Task.FromResult<IReadOnlyList<PlayerRow>>(list);
+    }
+
+    private static Task<IReadOnlyList<FishRow>> Fishes(SqliteCommand cmd)
+    {
+        var list = new List<FishRow>();
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) list.Add(ReadFish(r));
+        return Task.FromResult<IReadOnlyList<FishRow>>(list);
+    }
+
+    private static Task<long> Scalar(SqliteCommand cmd) => Task.FromResult(Convert.ToInt64(cmd.ExecuteScalar()));
+
+    // ---- players ----
+
+    public Task<PlayerRow?> FindPlayerByEmail(string email) =>
+        OnePlayer(Cmd($"SELECT {PlayerColumns} FROM players WHERE email = $e;", ("$e", email)));
+
+    public Task<PlayerRow?> FindPlayer(long playerId) =>
+        OnePlayer(Cmd($"SELECT {PlayerColumns} FROM players WHERE id = $id;", ("$id", playerId)));
+
+    public Task<PlayerRow?> FindPlayerByShowId(long showId) =>
+        OnePlayer(Cmd($"SELECT {PlayerColumns} FROM players WHERE show_id = $s;", ("$s", showId)));
+
+    public Task<long> NextShowId(long first) =>
+        Scalar(Cmd("SELECT COALESCE(MAX(show_id) + 1, $first) FROM players;", ("$first", first)));
+
+    public Task<long> InsertPlayer(long showId, string email, string name, string passwordHash, long shells, long pearls, long nowMs) =>
+        Scalar(Cmd("""
+            INSERT INTO players (show_id, email, name, pwd_hash, exp, shells, pearls, created_at)
+            VALUES ($s, $e, $n, $h, 0, $sh, $pe, $now) RETURNING id;
+            """, ("$s", showId), ("$e", email), ("$n", name), ("$h", passwordHash), ("$sh", shells), ("$pe", pearls), ("$now", nowMs)));
+
+    public Task<bool> AddToPlayer(long playerId, long shells, long pearls, long exp)
+    {
+        int n = Cmd("""
+            UPDATE players SET shells = shells + $sh, pearls = pearls + $pe, exp = exp + $x
+            WHERE id = $id AND shells + $sh >= 0 AND pearls + $pe >= 0;
+            """, ("$sh", shells), ("$pe", pearls), ("$x", exp), ("$id", playerId)).ExecuteNonQuery();
+        return Task.FromResult(n == 1);
+    }
+
+    public async Task<int> CountFans(long playerId) =>
+        (int)await Scalar(Cmd("SELECT COUNT(*) FROM follows WHERE followee_id = $id;", ("$id", playerId)));
+
+    // ---- sessions ----
+
+    public Task InsertSession(byte[] tokenHash, long playerId, long createdMs, long expiresMs)
+    {
+        Cmd("INSERT INTO sessions (token_hash, player_id, created_at, expires_at) VALUES ($h, $p, $c, $x);",
+            ("$h", tokenHash), ("$p", playerId), ("$c", createdMs), ("$x", expiresMs)).ExecuteNonQuery();
+        return Task.CompletedTask;
+    }
+
+    public Task<(long PlayerId, long ExpiresMs)?> FindSession(byte[] tokenHash, long nowMs)
+    {
+        using var r = Cmd("SELECT player_id, expires_at FROM sessions WHERE token_hash = $h AND expires_at > $now;",
+            ("$h", tokenHash), ("$now", nowMs)).ExecuteReader();
+        (long, long)? result = r.Read() ? (r.GetInt64(0), r.GetInt64(1)) : null;
+        return Task.FromResult(result);
+    }
+
+    public Task DeleteExpiredSessions(long nowMs)
+    {
+        Cmd("DELETE FROM sessions WHERE expires_at <= $now;", ("$now", nowMs)).ExecuteNonQuery();
+        return Task.CompletedTask;
+    }
+
+    // ---- tanks ----
+
+    public Task<long> InsertTank(long playerId, string item, long nowMs) =>
+        Scalar(Cmd("INSERT INTO tanks (player_id, item, created_at) VALUES ($p, $i, $now) RETURNING id;",
+            ("$p", playerId), ("$i", item), ("$now", nowMs)));
+
+    public Task<IReadOnlyList<TankRow>> GetTanks(long playerId)
+    {
+        var list = new List<TankRow>();
+        using var r = Cmd("SELECT id, player_id, item FROM tanks WHERE player_id = $p ORDER BY id;", ("$p", playerId)).ExecuteReader();
+        while (r.Read()) list.Add(new TankRow(r.GetInt64(0), r.GetInt64(1), r.GetString(2)));
+        return Task.FromResult<IReadOnlyList<TankRow>>(list);
+    }
+
+    public Task<TankRow?> GetTank(long tankId)
+    {
+        using var r = Cmd("SELECT id, player_id, item FROM tanks WHERE id = $id;", ("$id", tankId)).ExecuteReader();
+        return Task.FromResult(r.Read() ? new TankRow(r.GetInt64(0), r.GetInt64(1), r.GetString(2)) : null);
+    }
+
+    public async Task<int> CountTanks(long playerId) =>
+        (int)await Scalar(Cmd("SELECT COUNT(*) FROM tanks WHERE player_id = $p;", ("$p", playerId)));
+
+    public Task DeleteTank(long tankId)
+    {
+        Cmd("DELETE FROM tanks WHERE id = $id;", ("$id", tankId)).ExecuteNonQuery();
+        return Task.CompletedTask;
+    }
+
+    // ---- fish ----
+
+    public Task<long> InsertFish(long playerId, string item, long? tankId, double exp, double full, long anchorMs) =>
+        Scalar(Cmd("INSERT INTO fish (player_id, item, tank_id, exp, full, anchor) VALUES ($p, $i, $t, $x, $f, $a) RETURNING id;",
+            ("$p", playerId), ("$i", item), ("$t", tankId), ("$x", exp), ("$f", full), ("$a", anchorMs)));
+
+    public Task<IReadOnlyList<FishRow>> GetTankFishOfPlayer(long playerId) =>
+        Fishes(Cmd($"SELECT {FishColumns} FROM fish WHERE player_id = $p AND tank_id IS NOT NULL ORDER BY tank_id, id;", ("$p", playerId)));
+
+    public Task<IReadOnlyList<FishRow>> GetFishInTank(long tankId) =>
+        Fishes(Cmd($"SELECT {FishColumns} FROM fish WHERE tank_id = $t ORDER BY id;", ("$t", tankId)));
+
+    public Task<IReadOnlyList<FishRow>> GetBagFish(long playerId) =>
+        Fishes(Cmd($"SELECT {FishColumns} FROM fish WHERE player_id = $p AND tank_id IS NULL ORDER BY id;", ("$p", playerId)));
+
+    public Task<FishRow?> GetFish(long fishId)
+    {
+        using var r = Cmd($"SELECT {FishColumns} FROM fish WHERE id = $id;", ("$id", fishId)).ExecuteReader();
+        return Task.FromResult(r.Read() ? ReadFish(r) : null);
+    }
+
+    public async Task<int> CountFishInTank(long tankId) =>
+        (int)await Scalar(Cmd("SELECT COUNT(*) FROM fish WHERE tank_id = $t;", ("$t", tankId)));
+
+    public Task UpdateFish(long fishId, long? tankId, double exp, double full, long anchorMs)
+    {
+        Cmd("UPDATE fish SET tank_id = $t, exp = $x, full = $f, anchor = $a WHERE id = $id;",
+            ("$t", tankId), ("$x", exp), ("$f", full), ("$a", anchorMs), ("$id", fishId)).ExecuteNonQuery();
+        return Task.CompletedTask;
+    }
+
+    public Task DeleteFish(long fishId)
+    {
+        Cmd("DELETE FROM fish WHERE id = $id;", ("$id", fishId)).ExecuteNonQuery();
+        return Task.CompletedTask;
+    }
+
+    // ---- almanac ----
+
+    public Task AddAlmanac(long playerId, string item, long nowMs)
+    {
+        Cmd("INSERT OR IGNORE INTO almanac (player_id, item, first_at) VALUES ($p, $i, $now);",
+            ("$p", playerId), ("$i", item), ("$now", nowMs)).ExecuteNonQuery();
+        return Task.CompletedTask;
+    }
+
+    public Task<IReadOnlyList<string>> GetAlmanac(long playerId)
+    {
+        var list = new List<string>();
+        using var r = Cmd("SELECT item FROM almanac WHERE player_id = $p ORDER BY first_at, item;", ("$p", playerId)).ExecuteReader();
+        while (r.Read()) list.Add(r.GetString(0));
+        return Task.FromResult<IReadOnlyList<string>>(list);
+    }
+
+    // ---- follows ----
+
+    public async Task<bool> IsFollowing(long followerId, long followeeId) =>
+        await Scalar(Cmd("SELECT COUNT(*) FROM follows WHERE follower_id = $a AND followee_id = $b;",
+            ("$a", followerId), ("$b", followeeId))) > 0;
+
+    public Task Follow(long followerId, long followeeId, long nowMs)
+    {
+        Cmd("INSERT OR IGNORE INTO follows (follower_id, followee_id, created_at) VALUES ($a, $b, $now);",
+            ("$a", followerId), ("$b", followeeId), ("$now", nowMs)).ExecuteNonQuery();
+        return Task.CompletedTask;
+    }
+
+    public Task Unfollow(long followerId, long followeeId)
+    {
+        Cmd("DELETE FROM follows WHERE follower_id = $a AND followee_id = $b;",
+            ("$a", followerId), ("$b", followeeId)).ExecuteNonQuery();
+        return Task.CompletedTask;
+    }
+
+    public Task<IReadOnlyList<PlayerRow>> GetFollowed(long playerId) =>
+        Players(Cmd("""
+            SELECT p.id, p.show_id, p.email, p.name, p.pwd_hash, p.exp, p.shells, p.pearls
+            FROM follows f JOIN players p ON p.id = f.followee_id
+            WHERE f.follower_id = $id ORDER BY f.created_at, p.id;
+            """, ("$id", playerId)));
+
+    public Task<IReadOnlyList<PlayerRow>> GetFans(long playerId) =>
+        Players(Cmd("""
+            SELECT p.id, p.show_id, p.email, p.name, p.pwd_hash, p.exp, p.shells, p.pearls
+            FROM follows f JOIN players p ON p.id = f.follower_id
+            WHERE f.followee_id = $id ORDER BY f.created_at, p.id;
+            """, ("$id", playerId)));
+
+    // ---- ledger ----
+
+    public Task InsertLedger(LedgerEntry e)
+    {
+        Cmd("""
+            INSERT INTO ledger (player_id, kind, item, ref_id, shells, pearls, exp, at)
+            VALUES ($p, $k, $i, $r, $sh, $pe, $x, $at);
+            """, ("$p", e.PlayerId), ("$k", e.Kind), ("$i", e.Item), ("$r", e.RefId),
+            ("$sh", e.Shells), ("$pe", e.Pearls), ("$x", e.Exp), ("$at", e.AtMs)).ExecuteNonQuery();
+        return Task.CompletedTask;
+    }
+
+    // ---- leaderboard ----
+
+    public Task InsertScore(string player, int score, string snapshot, long createdAtSeconds)
+    {
+        Cmd("INSERT INTO scores (player, score, snapshot, created_at) VALUES ($p, $s, $n, $c);",
+            ("$p", player), ("$s", score), ("$n", snapshot), ("$c", createdAtSeconds)).ExecuteNonQuery();
+        return Task.CompletedTask;
+    }
+
+    public async Task<int> CountScoresAbove(int score) =>
+        (int)await Scalar(Cmd("SELECT COUNT(*) FROM scores WHERE score > $s;", ("$s", score)));
+
+    public Task<IReadOnlyList<ScoreRow>> GetTopScores(long sinceSeconds, int limit)
+    {
+        var list = new List<ScoreRow>();
+        using var r = Cmd("""
+            SELECT player, score, snapshot, created_at FROM scores
+            WHERE created_at >= $since ORDER BY score DESC, created_at, id LIMIT $n;
+            """, ("$since", sinceSeconds), ("$n", limit)).ExecuteReader();
+        while (r.Read()) list.Add(new ScoreRow(r.GetString(0), r.GetInt32(1), r.GetString(2), r.GetInt64(3)));
+        return Task.FromResult<IReadOnlyList<ScoreRow>>(list);
+    }
+}
