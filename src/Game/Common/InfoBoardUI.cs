@@ -25,6 +25,11 @@ public sealed class InfoBoardUI : Component
     public const float MinHeight = 270f;
     public const float MaxHeight = 960f;
 
+    /// <summary>Lines longer than this (canvas units) are broken between words, so long texts stay on screen.</summary>
+    public float maxTextWidth = 1400f;
+    /// <summary>Distance between the centres of the accept and the cancel button when both show.</summary>
+    public float buttonSpacing = 300f;
+
     // the game scene is built after the login scene, so its board (the last one created) is the shared one
     protected override void Awake() => instance = this;
 
@@ -38,7 +43,7 @@ public sealed class InfoBoardUI : Component
         info ??= "";
         if (contentText != null)
         {
-            contentText.text = info;
+            contentText.text = contentText.gameObject.Scene != null ? Wrap(info, contentText) : info;
             var preferred = contentText.gameObject.Scene != null ? contentText.PreferredSize : Vector2.Zero;
             contentText.rectTransform.sizeDelta = preferred;
             if (mainBorad != null)
@@ -58,6 +63,7 @@ public sealed class InfoBoardUI : Component
         acceptButton?.SetActive(true);
         cancelButton?.SetActive(false);
         closeButton?.SetActive(false);
+        PlaceButton(acceptButton, 0f);
     }
 
     public void ShowChooseInfo(string info, Action? acceptCallback, Action? cancelCallback, string accept = "Accept", string cancel = "Cancel")
@@ -70,6 +76,8 @@ public sealed class InfoBoardUI : Component
         acceptButton?.SetActive(true);
         cancelButton?.SetActive(true);
         closeButton?.SetActive(false);
+        PlaceButton(acceptButton, -buttonSpacing / 2);
+        PlaceButton(cancelButton, buttonSpacing / 2);
     }
 
     public void Accept()
@@ -93,6 +101,33 @@ public sealed class InfoBoardUI : Component
         if (callback == null) return;
         try { callback(); }
         catch (Exception e) { gameObject.Scene?.Log.Error($"message board callback failed: {e}"); }
+    }
+
+    static void PlaceButton(SceneObject? button, float x)
+    {
+        if (button?.transform is RectTransform rt) rt.anchoredPosition = new Vector2(x, rt.anchoredPosition.Y);
+    }
+
+    string Wrap(string text, TextLabel label)
+    {
+        var measure = label.Scene.TextMeasurer;
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && measure.Measure(candidate, label.fontSize).X > maxTextWidth)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else line = candidate;
+            }
+            lines.Add(line);
+        }
+        return string.Join("\n", lines);
     }
 
     static void SetCaption(SceneObject? button, string caption)

@@ -280,10 +280,10 @@ public partial class Fish : Component
     void MoveInOwnFrame(Vector2 own)
     {
         var e = transform.localEulerAngles;
+        // a turn about y (or x) shows in the plane as that axis mirrored, before the z turn, as the picture is drawn
+        var v = new Vector2(own.X * MathF.Cos(e.Y * MathF.PI / 180f), own.Y * MathF.Cos(e.X * MathF.PI / 180f));
         float rz = e.Z * MathF.PI / 180f;
-        var v = new Vector2(own.X * MathF.Cos(rz) - own.Y * MathF.Sin(rz), own.X * MathF.Sin(rz) + own.Y * MathF.Cos(rz));
-        // a turn about y (or x) shows in the plane as a mirror of that axis
-        v = new Vector2(v.X * MathF.Cos(e.Y * MathF.PI / 180f), v.Y * MathF.Cos(e.X * MathF.PI / 180f));
+        v = new Vector2(v.X * MathF.Cos(rz) - v.Y * MathF.Sin(rz), v.X * MathF.Sin(rz) + v.Y * MathF.Cos(rz));
         var parent = transform.parent;
         if (parent != null)
         {
