@@ -25,6 +25,13 @@ for (int f = 1; f <= 6; f++)
     for (int g = 1; g <= 4; g++)
         for (int c = 1; c <= 9; c++) { catalogue.BuildId($"f_{f}00{g}_{c}"); count++; }
 long catalogueMs = sw.ElapsedMilliseconds;
+foreach (var (label, build) in new (string, Func<object>)[] {
+    ("fish 6x9", () => { var a = new FishArt(); foreach (var f in Enum.GetValues<FishFamily>()) for (int k = 1; k <= 9; k++) a.Build(f, k, FishStyle.Plain); return a; }),
+    ("specials", () => SpecialFishArt.BuildAll().ToList()), ("bubbles", () => BubbleArt.Build().ToList()), ("effects", () => EffectArt.Build().ToList()),
+    ("sea", () => SeaArt.Build().ToList()), ("tanks", () => TankArt.Build().ToList()), ("ui", () => UiArt.Build().ToList()) })
+{
+    sw.Restart(); build(); Console.WriteLine($"  {label}: {sw.ElapsedMilliseconds} ms");
+}
 Console.WriteLine($"ArtLibrary.BuildAll: {sprites.Count} sprites in {artMs} ms");
 Console.WriteLine($"SoundLibrary.BuildAll: {sounds.Count} clips in {soundMs} ms");
 Console.WriteLine($"All {count} catalogue fish (f_GGGG_N) with one FishArt: {catalogueMs} ms");

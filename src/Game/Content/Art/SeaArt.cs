@@ -55,8 +55,9 @@ static class SeaArt
             rocks.Add(Shapes.Ellipse(x, 216, w, h));
         }
         var mass = Shapes.SmoothUnion(12f, [.. rocks]).Intersect(Shapes.Rect(0, 0, 1280, 216));
-        c.Fill(mass, new LinearGradient(0, 120, 0, 216, Colors.Mix(Palette.RockFar, Palette.KelpFar, 0.5f), Palette.RockFar));
-        c.Fill(mass.Minus(mass.Moved(0, 5)), Colors.Hex("#3FC1E8"), feather: 4f, clip: mass, opacity: 0.25f);
+        var grid = new DistanceGrid(mass, c.Width, c.Height, 8f);
+        c.Fill(grid.Cover(), new LinearGradient(0, 120, 0, 216, Colors.Mix(Palette.RockFar, Palette.KelpFar, 0.5f), Palette.RockFar));
+        c.Fill(grid.Crescent(0, 5, 4f), Colors.Hex("#3FC1E8"), opacity: 0.25f);
         return c;
     }
 
