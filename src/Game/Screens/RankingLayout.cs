@@ -1,0 +1,92 @@
+using System.Numerics;
+using Tidepool.Engine.Core;
+using Tidepool.Engine.Drawing;
+using Tidepool.Engine.Rendering;
+using Tidepool.Engine.UI;
+using static Tidepool.Screens.ScreenWidgets;
+
+namespace Tidepool.Screens;
+
+/// <summary>Lays out the leaderboard page: title or the player's own line, three tabs, the 50 rows, the home control.</summary>
+public static class RankingLayout
+{
+    const float RowHeight = 64;
+    static readonly Vector2 ListSize = new(1160, 600);
+
+    public static RankingUI Build(Transform parent, float minimumRefreshRankingTime)
+    {
+        var root = Fill(parent, "RankingPage");
+        root.SetActive(false);
+        Blocker(root.transform, "Dim", ScreenPalette.Dim);
+        var card = Panel(root.transform, "Card", Vector2.Zero, new Vector2(1300, 980));
+        var t = card.transform;
+        var ui = root.AddComponent<RankingUI>();
+        ui.minimumRefreshRankingTime = minimumRefreshRankingTime;
+
+        var title = Node(t, "RankingTitleGroup", new Vector2(0, 410), new Vector2(1100, 90));
+        Label(title.transform, "Title", "Leaderboard", Vector2.Zero, new Vector2(1100, 90), 56, ScreenPalette.Coral);
+        ui.rankingTitleGroup = title;
+
+        var own = Panel(t, "PlayerRankGroup", new Vector2(0, 410), new Vector2(1100, 96), ScreenPalette.Gold, ScreenPalette.Navy, 30);
+        ui.playerRank = Label(own.transform, "PlayerRank", "", new Vector2(-440, 0), new Vector2(180, 80), 44, ScreenPalette.Navy);
+        Label(own.transform, "RankMark", "#", new Vector2(-520, 0), new Vector2(40, 80), 36, ScreenPalette.Navy);
+        ui.playerNameText = Label(own.transform, "PlayerNameText", "", new Vector2(-20, 0), new Vector2(560, 80), 38, ScreenPalette.Navy, TextAlign.Left);
+        ui.playerScoreText = Label(own.transform, "PlayerScoreText", "", new Vector2(380, 0), new Vector2(300, 80), 44, ScreenPalette.Navy, TextAlign.Right);
+        ui.playerRankGroup = own.gameObject;
+        own.gameObject.SetActive(false);
+
+        var white = ScreenSprites.Panel(Color.White, ScreenPalette.Navy, 26);
+        (string caption, Action click)[] tabs = [("All time", ui.ShowAllRankingList), ("This week", ui.ShowWeeklyRankingList), ("Today", ui.ShowDailyRankingList)];
+        ui.tabImages = new Image[tabs.Length];
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            var tab = Button(t, "Tab" + i, tabs[i].caption, new Vector2((i - 1) * 330, 310), new Vector2(310, 76), tabs[i].click, fontSize: 32);
+            var img = tab.GetComponent<Image>()!;
+            img.sprite = white;
+            ui.tabImages[i] = img;
+        }
+        ui.tabOnColor = ScreenPalette.Sunny;
+        ui.tabOffColor = ScreenPalette.Aqua;
+
+        Label(t, "HeadRank", "Rank", new Vector2(-500, 240), new Vector2(120, 40), 24, ScreenPalette.SoftNavy);
+        Label(t, "HeadName", "Player", new Vector2(-120, 240), new Vector2(560, 40), 24, ScreenPalette.SoftNavy, TextAlign.Left);
+        Label(t, "HeadScore", "Score", new Vector2(390, 240), new Vector2(300, 40), 24, ScreenPalette.SoftNavy, TextAlign.Right);
+        BuildList(t, ui);
+
+        Button(t, "HomeButton", "Home", new Vector2(0, -420), new Vector2(320, 96), ui.GoHome);
+        ui.rankingListPage = card.gameObject;
+        return ui;
+    }
+
+    static void BuildList(Transform card, RankingUI ui)
+    {
+        var viewport = Node(card, "Viewport", new Vector2(0, -85), ListSize);
+        viewport.AddComponent<RectMask>();
+        viewport.AddComponent<Image>().color = Color.FromHex("#F4E9D0");
+        var content = Node(viewport.transform, "Content", Vector2.Zero, new Vector2(ListSize.X, RankingUI.Rows * RowHeight));
+        var crt = (RectTransform)content.transform;
+        crt.anchorMin = crt.anchorMax = crt.pivot = new Vector2(0.5f, 1f);
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.content = crt;
+        scroll.horizontal = false;
+        ui.listScroll = scroll;
+
+        ui.playerNameListText = new TextLabel[RankingUI.Rows];
+        ui.playerScoreListText = new TextLabel[RankingUI.Rows];
+        ui.rowRankText = new TextLabel[RankingUI.Rows];
+        var stripe = Color.FromHex("#FFFDF6");
+        for (int k = 0; k < RankingUI.Rows; k++)
+        {
+            var row = Node(content.transform, "Row" + k, new Vector2(0, -(k + 0.5f) * RowHeight), new Vector2(ListSize.X, RowHeight));
+            var rrt = (RectTransform)row.transform;
+            rrt.anchorMin = rrt.anchorMax = new Vector2(0.5f, 1f);
+            if (k % 2 == 0) row.AddComponent<Image>().color = stripe;
+            var top = k < 3 ? ScreenPalette.Coral : ScreenPalette.Navy;
+            ui.rowRankText[k] = Label(row.transform, "Rank", "", new Vector2(-500, 0), new Vector2(120, RowHeight), 30, top);
+            ui.playerNameListText[k] = Label(row.transform, "Name", "", new Vector2(-120, 0), new Vector2(560, RowHeight), 30, ScreenPalette.Navy, TextAlign.Left);
+            ui.playerScoreListText[k] = Label(row.transform, "Score", "", new Vector2(390, 0), new Vector2(300, RowHeight), 30, ScreenPalette.Navy, TextAlign.Right);
+        }
+        ui.listStatusText = Label(viewport.transform, "Status", "", Vector2.Zero, new Vector2(ListSize.X, 80), 30, ScreenPalette.SoftNavy);
+        ui.listStatusText.gameObject.SetActive(false);
+    }
+}
