@@ -1,0 +1,48 @@
+using Tidepool.Tests.Support;
+
+namespace Tidepool.Tests;
+
+/// <summary>Parallel requests of one account can never spend twice, sell twice or overfill a tank.</summary>
+public sealed class ConcurrencyTests(ServerFixture server) : IClassFixture<ServerFixture>
+{
+    private readonly GameClient api = server.Client;
+
+    [Fact]
+    public async Task Parallel_purchases_never_spend_more_than_the_balance()
+    {
+        var (token, _) = await api.Register();
+        long shells = (await api.Profile(token)).GetProperty("shells").GetInt64();
+        var replies = await Task.WhenAll(Enumerable.Range(0, 30).Select(_ => api.Post("/purchase", token, new { item = "f_1001_1" })));
+        int bought = replies.Count(r => r.Ok);
+        Assert.All(replies.Where(r => !r.Ok), r => Assert.Equal(4, r.Errno));
+        Assert.Equal(shells / 100, bought);
+        Assert.Equal(shells - bought * 100, (await api.Profile(token)).GetProperty("shells").GetInt64());
+        Assert.Equal(bought, (await api.Bag(token)).Count);
+    }
+
+    [Fact]
+    public async Task Selling_the_same_fish_in_parallel_succeeds_once()
+    {
+        var (token, _) = await api.Register();
+        var id = (await api.Catch(token, "f_1001_1"))[0];
+        long shells = (await api.Profile(token)).GetProperty("shells").GetInt64();
+        var replies = await Task.WhenAll(Enumerable.Range(0, 10).Select(_ => api.Post("/sellfish", token, new { fish_ids = new[] { id } })));
+        var ok = Assert.Single(replies, r => r.Ok);
+        Assert.Equal(ok.Data.GetProperty("shells").GetInt64(), (await api.Profile(token)).GetProperty("shells").GetInt64());
+        Assert.True(ok.Data.GetProperty("shells").GetInt64() > shells);
+        Assert.Empty(await api.Bag(token));
+    }
+
+    [Fact]
+    public async Task Parallel_moves_never_put_more_fish_in_a_tank_than_its_capacity()
+    {
+        var (token, _) = await api.Register();
+        var ids = new List<string>();
+        for (int i = 0; i < 4; i++) ids.AddRange(await api.Catch(token, "f_1001_1", "f_1001_2", "f_1001_3"));
+        string tank = await api.FirstTankId(token);
+        var replies = await Task.WhenAll(ids.Select(id => api.Post("/movefish", token, new { fish_ids = new[] { id }, tank_id = "0", to_tank_id = tank })));
+        Assert.Equal(6, replies.Count(r => r.Ok));
+        Assert.Equal(6, (await api.Get("/usertanksfishes", token)).Data.GetProperty("tanks")[0].GetProperty("fishes").GetArrayLength());
+        Assert.Equal(ids.Count - 6, (await api.Bag(token)).Count);
+    }
+}

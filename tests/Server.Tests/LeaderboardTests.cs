@@ -1,0 +1,52 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Text.Json;
+using Tidepool.Tests.Support;
+
+namespace Tidepool.Tests;
+
+/// <summary>Uploads answer the rank; lists are best first per period.</summary>
+public sealed class LeaderboardTests(ServerFixture server) : IClassFixture<ServerFixture>
+{
+    private async Task<int> Upload(string player, int score)
+    {
+        using var req = new HttpRequestMessage(HttpMethod.Post, "/default/uploadNewScore")
+        { Content = JsonContent.Create(new { player, score, createdat = DateTimeOffset.UtcNow.ToUnixTimeSeconds(), snapshot = "" }) };
+        req.Headers.Add("x-api-key", ServerFixture.UploadKey);
+        using var res = await server.Client.Http.SendAsync(req);
+        Assert.Equal(HttpStatusCode.OK, res.StatusCode);
+        return JsonDocument.Parse(await res.Content.ReadAsStringAsync()).RootElement.GetProperty("rank").GetInt32();
+    }
+
+    private async Task<List<JsonElement>> Board(string query)
+    {
+        using var req = new HttpRequestMessage(HttpMethod.Get, "/default/getScoreBoard" + query);
+        req.Headers.Add("x-api-key", ServerFixture.BoardKey);
+        using var res = await server.Client.Http.SendAsync(req);
+        Assert.Equal(HttpStatusCode.OK, res.StatusCode);
+        return JsonDocument.Parse(await res.Content.ReadAsStringAsync()).RootElement.EnumerateArray().ToList();
+    }
+
+    [Fact]
+    public async Task Rank_counts_strictly_greater_scores_and_lists_are_best_first_per_period()
+    {
+        Assert.Equal(1, await Upload("Old", 5000));
+        server.Clock.Advance(TimeSpan.FromDays(3));
+        Assert.Equal(2, await Upload("Mid", 3000));
+        server.Clock.Advance(TimeSpan.FromDays(5));
+        Assert.Equal(2, await Upload("New", 3000));
+        Assert.Equal(1, await Upload("Top", 9000));
+
+        var all = await Board("");
+        Assert.Equal(["Top", "Old", "Mid", "New"], all.Select(r => r.GetProperty("player").GetString()));
+        Assert.Equal(9000, all[0].GetProperty("score").GetInt32());
+        Assert.Equal("", all[0].GetProperty("snapshot").GetString());
+        Assert.Equal(server.Clock.GetUtcNow().ToUnixTimeSeconds(), all[0].GetProperty("createdat").GetInt64());
+        Assert.Equal(["Top", "New"], (await Board("?period=daily")).Select(r => r.GetProperty("player").GetString()));
+        Assert.Equal(["Top", "Mid", "New"], (await Board("?period=weekly")).Select(r => r.GetProperty("player").GetString()));
+
+        using var bad = new HttpRequestMessage(HttpMethod.Get, "/default/getScoreBoard?period=hourly");
+        bad.Headers.Add("x-api-key", ServerFixture.BoardKey);
+        Assert.Equal(HttpStatusCode.BadRequest, (await server.Client.Http.SendAsync(bad)).StatusCode);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Net;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Tidepool.Tests.Support;
+
+namespace Tidepool.Tests;
+
+/// <summary>The tuning set by environment id: the code defaults first, then whatever the file says.</summary>
+public sealed class RemoteConfigTests(ServerFixture server) : IClassFixture<ServerFixture>
+{
+    private async Task<(HttpStatusCode, JsonElement)> Fetch(string env)
+    {
+        using var res = await server.Client.Http.GetAsync("/config/" + env);
+        string text = await res.Content.ReadAsStringAsync();
+        return (res.StatusCode, JsonDocument.Parse(text).RootElement.Clone());
+    }
+
+    [Fact]
+    public async Task Defaults_are_served_then_edits_of_the_file_without_a_restart_and_a_broken_file_changes_nothing()
+    {
+        var (status, set) = await Fetch(ServerFixture.EnvironmentId);
+        Assert.Equal(HttpStatusCode.OK, status);
+        var settings = set.GetProperty("settings");
+        Assert.Equal(43, settings.EnumerateObject().Count());
+        Assert.Equal(60, settings.GetProperty("InitialOddTime").GetInt32());
+        Assert.Equal(-10, settings.GetProperty("TimeFishSubValue").GetInt32());
+        Assert.Equal(0.07, settings.GetProperty("BubbleAirConsumeSpeed").GetDouble());
+        Assert.Equal("AddingTimeScoreInterval", settings.EnumerateObject().First().Name);
+        string version = set.GetProperty("version").GetString()!;
+
+        string file = Path.Combine(server.DataDir, "remote-config.json");
+        var root = JsonNode.Parse(File.ReadAllText(file))!;
+        root["environments"]!["22222222-0000-4000-8000-000000000000"] = new JsonObject { ["InitialOddTime"] = 90 };
+        root["environments"]![ServerFixture.EnvironmentId]!["BubbleMaxAir"] = 15.5;
+        await WriteAsync(file, root.ToJsonString());
+
+        (status, set) = await Fetch(ServerFixture.EnvironmentId);
+        Assert.Equal(15.5, set.GetProperty("settings").GetProperty("BubbleMaxAir").GetDouble());
+        Assert.NotEqual(version, set.GetProperty("version").GetString());
+        (_, set) = await Fetch("22222222-0000-4000-8000-000000000000");
+        Assert.Equal(90, Assert.Single(set.GetProperty("settings").EnumerateObject()).Value.GetInt32());
+
+        foreach (var broken in new[] { "{ not json", """{"environments":{"x":{"InitialOddTime":"ninety"}}}""", """{"environments":{"x":{"InitialOdTime":90}}}""", """{"environments":{"x":{"InitialOddTime":1.5}}}""" })
+        {
+            await WriteAsync(file, broken);
+            (status, set) = await Fetch(ServerFixture.EnvironmentId);
+            Assert.Equal(HttpStatusCode.OK, status);
+            Assert.Equal(15.5, set.GetProperty("settings").GetProperty("BubbleMaxAir").GetDouble());
+        }
+        Assert.Equal(HttpStatusCode.NotFound, (await Fetch("no-such-environment")).Item1);
+    }
+
+    private static async Task WriteAsync(string file, string text)
+    {
+        var stamp = File.GetLastWriteTimeUtc(file);
+        await File.WriteAllTextAsync(file, text);
+        // Make sure the edit is visible as a new time stamp even on coarse file systems.
+        File.SetLastWriteTimeUtc(file, stamp.AddSeconds(1));
+    }
+}

@@ -1,0 +1,209 @@
+using System.Net;
+using System.Text;
+using System.Text.Json;
+using Tidepool.Tests.Support;
+
+namespace Tidepool.Tests;
+
+/// <summary>Tokens, ownership, hostile input, body size, stored and logged secrets.</summary>
+public sealed class SecurityTests(ServerFixture server) : IClassFixture<ServerFixture>
+{
+    private readonly GameClient api = server.Client;
+
+    public static TheoryData<string, string> DataOperations => new()
+    {
+        { "GET", "/userinfo" }, { "GET", "/shopproducts" }, { "GET", "/useralmanac" }, { "GET", "/allfish" },
+        { "GET", "/userlikes" }, { "POST", "/like" }, { "GET", "/usertanksfishes" }, { "GET", "/userbagfishes" },
+        { "GET", "/possiblecaughtfishes" }, { "POST", "/caughtfishes" }, { "POST", "/feedfish" }, { "POST", "/sellfish" },
+        { "POST", "/movefish" }, { "POST", "/selltank" }, { "POST", "/purchase" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DataOperations))]
+    public async Task Data_operations_answer_nothing_without_a_valid_token(string method, string path)
+    {
+        foreach (string? token in new[] { null, "", "abc", new string('a', 64), "' OR 1=1 --" })
+        {
+            var r = method == "GET" ? await api.Get(path, token) : await api.Post(path, token, new { item = "f_1001_1", email = "x@y.z" });
+            Assert.Equal(HttpStatusCode.OK, r.Status);
+            Assert.Equal(2, r.Errno);
+        }
+    }
+
+    [Fact]
+    public async Task Tokens_expire()
+    {
+        var (token, _) = await api.Register();
+        (await api.Get("/userinfo", token)).AssertOk();
+        server.Clock.Advance(TimeSpan.FromDays(31));
+        Assert.Equal(2, (await api.Get("/userinfo", token)).Errno);
+    }
+
+    [Fact]
+    public async Task Nobody_can_sell_move_or_feed_another_players_fish_and_tanks()
+    {
+        var (ann, _) = await api.Register();
+        var (bob, _) = await api.Register();
+        var annFish = await api.Catch(ann, "f_1001_1", "f_1001_2");
+        string annTank = await api.FirstTankId(ann);
+        (await api.Post("/movefish", ann, new { fish_ids = new[] { annFish[0] }, tank_id = "0", to_tank_id = annTank })).AssertOk();
+        string bobTank = await api.FirstTankId(bob);
+        var bobFish = await api.Catch(bob, "f_1001_3");
+        string annBefore = await Snapshot(ann);
+
+        var attempts = new (string Path, object Body)[]
+        {
+            ("/sellfish", new { fish_ids = new[] { annFish[1] } }),
+            ("/sellfish", new { fish_ids = new[] { bobFish[0], annFish[1] } }),
+            ("/movefish", new { fish_ids = new[] { annFish[1] }, tank_id = "0", to_tank_id = bobTank }),
+            ("/movefish", new { fish_ids = new[] { annFish[0] }, tank_id = annTank, to_tank_id = "0" }),
+            ("/movefish", new { fish_ids = new[] { bobFish[0] }, tank_id = "0", to_tank_id = annTank }),
+            ("/feedfish", new { tank_id = annTank }),
+            ("/selltank", new { tank_id = annTank }),
+        };
+        foreach (var (path, body) in attempts)
+            Assert.Equal(3, (await api.Post(path, bob, body)).Errno);
+
+        Assert.Equal(annBefore, await Snapshot(ann));
+        Assert.Single(await api.Bag(bob));
+        Assert.Equal(0, (await api.Get("/usertanksfishes", bob)).Data.GetProperty("tanks")[0].GetProperty("fishes").GetArrayLength());
+        Assert.Empty((await api.Get("/userbagfishes", bob, ("email", "whoever@x.y"))).Data.GetProperty("fishes").EnumerateArray()
+            .Where(f => annFish.Contains(f.GetProperty("id").GetString())));
+    }
+
+    public static TheoryData<string, string> Bodies => new()
+    {
+        { "/register", """{"email":"e@x.y","pwd":"secret-pass","name":"N"}""" },
+        { "/login", """{"email":"e@x.y","pwd":"secret-pass"}""" },
+        { "/like", """{"email":"e@x.y"}""" },
+        { "/caughtfishes", """{"fishes":["f_1001_1"],"level_id":"l_1001_1","score":10}""" },
+        { "/feedfish", """{"tank_id":"1"}""" },
+        { "/sellfish", """{"fish_ids":["1"]}""" },
+        { "/movefish", """{"fish_ids":["1"],"tank_id":"0","to_tank_id":"1"}""" },
+        { "/selltank", """{"tank_id":"1"}""" },
+        { "/purchase", """{"item":"f_1001_1"}""" },
+        { "/default/uploadNewScore", """{"player":"N","score":10,"createdat":1700000000,"snapshot":""}""" },
+    };
+
+    private static readonly string[] HostileValues =
+    [
+        "\"' OR '1'='1'; DROP TABLE players; --\"", "\"" + new string('x', 5000) + "\"", "\"\\u0000\\ud800\"", "\"\"",
+        "12345", "-1e308", "true", "null", "{\"a\":1}", "[1,[2]]", "[\"1\",\"1\"]",
+    ];
+
+    [Theory]
+    [MemberData(nameof(Bodies))]
+    public async Task Hostile_values_in_every_field_end_in_errno_or_4xx_never_5xx(string path, string validBody)
+    {
+        var (token, _) = await api.Register();
+        using var doc = JsonDocument.Parse(validBody);
+        foreach (var member in doc.RootElement.EnumerateObject())
+            foreach (var hostile in HostileValues.Append("MISSING"))
+            {
+                var obj = doc.RootElement.EnumerateObject().Where(m => hostile != "MISSING" || m.Name != member.Name)
+                    .Select(m => $"\"{m.Name}\":{(m.Name == member.Name ? hostile : m.Value.GetRawText())}");
+                await AssertRefusedCleanly(path, token, "{" + string.Join(",", obj) + "}");
+            }
+        foreach (var malformed in new[] { "", "{", "[]", "\"text\"", "{\"email\":}", "{\"a\":1}}", "\u0001", "{'email':'x'}", new string('[', 100) })
+            await AssertRefusedCleanly(path, token, malformed);
+        // The database is still whole.
+        (await api.Get("/userinfo", token)).AssertOk();
+    }
+
+    private async Task AssertRefusedCleanly(string path, string token, string body)
+    {
+        using var req = new HttpRequestMessage(HttpMethod.Post, GameClient.Url(path, token)) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
+        req.Headers.Add("x-api-key", ServerFixture.UploadKey);
+        using var res = await api.Http.SendAsync(req);
+        string text = await res.Content.ReadAsStringAsync();
+        Assert.True((int)res.StatusCode < 500, $"{path} {body[..Math.Min(80, body.Length)]}: {(int)res.StatusCode} {text}");
+        Assert.DoesNotContain("Exception", text);
+        Assert.DoesNotContain("   at ", text);
+    }
+
+    [Theory]
+    [InlineData("/userinfo", "show_id", "abc")]
+    [InlineData("/userinfo", "show_id", "99999999999999999999999")]
+    [InlineData("/userinfo", "show_id", "1; DROP TABLE players")]
+    [InlineData("/possiblecaughtfishes", "score", "x")]
+    [InlineData("/possiblecaughtfishes", "level_id", "' OR 1=1 --")]
+    [InlineData("/usertanksfishes", "email", "' OR 1=1 --")]
+    [InlineData("/useralmanac", "email", "%00")]
+    public async Task Hostile_query_values_end_in_errno(string path, string key, string value)
+    {
+        var (token, _) = await api.Register();
+        var r = await api.Get(path, token, (key, value));
+        Assert.Equal(HttpStatusCode.OK, r.Status);
+        Assert.NotEqual(0, r.Errno);
+    }
+
+    [Fact]
+    public async Task Oversized_bodies_are_refused_with_413()
+    {
+        var (token, _) = await api.Register();
+        var r = await api.PostRaw("/purchase", token, "{\"item\":\"" + new string('x', 100_000) + "\"}");
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, r.Status);
+        Assert.Equal(7, r.Errno);
+    }
+
+    [Fact]
+    public async Task Leaderboard_refuses_a_wrong_missing_or_swapped_key_with_403_and_stores_nothing()
+    {
+        foreach (string? key in new[] { null, "", "wrong", ServerFixture.BoardKey, ServerFixture.UploadKey + "x" })
+        {
+            using var req = new HttpRequestMessage(HttpMethod.Post, "/default/uploadNewScore")
+            { Content = new StringContent("""{"player":"Cheater","score":999999,"createdat":1,"snapshot":""}""", Encoding.UTF8, "application/json") };
+            if (key is not null) req.Headers.Add("x-api-key", key);
+            Assert.Equal(HttpStatusCode.Forbidden, (await api.Http.SendAsync(req)).StatusCode);
+        }
+        foreach (string? key in new[] { null, "wrong", ServerFixture.UploadKey })
+        {
+            using var req = new HttpRequestMessage(HttpMethod.Get, "/default/getScoreBoard");
+            if (key is not null) req.Headers.Add("x-api-key", key);
+            Assert.Equal(HttpStatusCode.Forbidden, (await api.Http.SendAsync(req)).StatusCode);
+        }
+        using var ok = new HttpRequestMessage(HttpMethod.Get, "/default/getScoreBoard");
+        ok.Headers.Add("x-api-key", ServerFixture.BoardKey);
+        var res = await api.Http.SendAsync(ok);
+        Assert.DoesNotContain("Cheater", await res.Content.ReadAsStringAsync());
+    }
+
+    [Fact]
+    public async Task Passwords_and_tokens_are_neither_stored_in_clear_nor_logged()
+    {
+        const string password = "Very-Secret-Pass-4711";
+        string email = $"secret-{Guid.NewGuid():N}@test.example";
+        var reg = (await api.Post("/register", null, new { email, pwd = password, name = "Sec" })).AssertOk();
+        string token = reg.Data.GetProperty("token").GetString()!;
+        var login = (await api.Post("/login", null, new { email, pwd = password })).AssertOk();
+        string token2 = login.Data.GetProperty("token").GetString()!;
+        (await api.Get("/userinfo", token2)).AssertOk();
+        (await api.Get("/usertanksfishes", token2, ("email", email))).AssertOk();
+        await api.Post("/login", null, new { email, pwd = password + "wrong" });
+        using (var up = new HttpRequestMessage(HttpMethod.Post, "/default/uploadNewScore") { Content = new StringContent("{", Encoding.UTF8, "application/json") })
+        {
+            up.Headers.Add("x-api-key", ServerFixture.UploadKey);
+            await api.Http.SendAsync(up);
+        }
+
+        string logs = server.Logs.AllText;
+        Assert.Contains("/userinfo", logs);
+        foreach (var secret in new[] { password, token, token2, ServerFixture.UploadKey, ServerFixture.BoardKey })
+            Assert.DoesNotContain(secret, logs);
+
+        var stored = Directory.GetFiles(server.DataDir).Select(f =>
+        {
+            using var s = new FileStream(f, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var m = new MemoryStream();
+            s.CopyTo(m);
+            return Encoding.Latin1.GetString(m.ToArray());
+        }).ToList();
+        Assert.Contains(stored, s => s.Contains(email));
+        foreach (var secret in new[] { password, token, token2 })
+            Assert.DoesNotContain(stored, s => s.Contains(secret));
+        Assert.Contains(stored, s => s.Contains("pbkdf2-sha256$1000$"));
+    }
+
+    private async Task<string> Snapshot(string token) =>
+        (await api.Get("/userinfo", token)).Text + (await api.Get("/usertanksfishes", token)).Text + (await api.Get("/userbagfishes", token)).Text;
+}

@@ -1,2 +1,0 @@
-namespace Tidepool.Tests;
-public class SmokeServer { [Fact] public void Builds() { } }

@@ -1,0 +1,66 @@
+using Tidepool.Server.Hosting;
+
+namespace Tidepool.Tests.Support;
+
+/// <summary>
+/// The real server on a free loopback port with a fresh data folder (one per test class).
+/// Password hashing is cheap here; the configured default stays 600,000 iterations.
+/// </summary>
+public class ServerFixture : IAsyncLifetime
+{
+    public const string UploadKey = "UploadKey0123456789UploadKey0123456789ab";
+    public const string BoardKey = "BoardKey0123456789BoardKey0123456789abcd";
+    public const string EnvironmentId = "11111111-2222-4333-8444-555555555555";
+
+    public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "tidepool-tests", Guid.NewGuid().ToString("N"));
+    public ManualClock Clock { get; } = new();
+    public LogCapture Logs { get; } = new();
+    public EmbeddedServer Server { get; private set; } = null!;
+    public GameClient Client { get; private set; } = null!;
+
+    protected virtual int AuthPermitLimit => 100_000;
+
+    public async Task InitializeAsync()
+    {
+        Directory.CreateDirectory(DataDir);
+        await StartAsync();
+    }
+
+    public EmbeddedServerOptions Options()
+    {
+        var o = new EmbeddedServerOptions
+        {
+            DataDir = DataDir,
+            UploadKey = UploadKey,
+            BoardKey = BoardKey,
+            EnvironmentId = EnvironmentId,
+            ConsoleLogging = false,
+            LoggerProvider = Logs,
+            TimeProvider = Clock,
+        };
+        o.Settings["Auth:PasswordIterations"] = "1000";
+        o.Settings["RateLimiting:AuthPermitLimit"] = AuthPermitLimit.ToString();
+        o.Settings["RemoteConfig:ReloadCheckSeconds"] = "0";
+        return o;
+    }
+
+    public async Task StartAsync()
+    {
+        Server = await EmbeddedServer.StartAsync(Options());
+        Client = new GameClient(new HttpClient { BaseAddress = Server.BaseAddress });
+    }
+
+    public async Task RestartAsync()
+    {
+        Client.Http.Dispose();
+        await Server.DisposeAsync();
+        await StartAsync();
+    }
+
+    public async Task DisposeAsync()
+    {
+        Client.Http.Dispose();
+        await Server.DisposeAsync();
+        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+    }
+}
