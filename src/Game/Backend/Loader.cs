@@ -51,10 +51,12 @@ public sealed class Loader : Component
         {
             _progress = Math.Clamp(operation.progress / 0.9f, 0f, 1f);
             Scene.Log.Log("Loading... " + (int)(_progress * 100) + "%");
+            ShowProgress();
             if (_progress < 1f) yield return null;
         }
         if (loadScene) operation.allowSceneActivation = true;
         loaded = true;
+        ShowProgress();
     }
 
     public void ReadyToLoadScene()

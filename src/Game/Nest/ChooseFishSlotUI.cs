@@ -50,8 +50,7 @@ public sealed class ChooseFishSlotUI : Component
         fish.dontPick = true;
         fish.inTank = true;
         fish.isCaptured = true;
-        fishImage.sprite = Scene.Resources.Load<Sprite>("Portrait/" + _fishId);
-        if (fishImage.sprite == null) Scene.Log.Log("ChooseFishSlotUI: no portrait for " + _fishId);
+        fishImage.sprite = FishPictures.Portrait(Scene, _fishId);
         fishImage.SetNativeSize();
         var size = fishImage.rectTransform.sizeDelta;
         float fit = Math.Min(1f, Math.Min(portraitRoom.X / Math.Max(1, size.X), portraitRoom.Y / Math.Max(1, size.Y)));

@@ -26,7 +26,7 @@ public sealed class FishInfoUI : Component
         if (data == null) Scene.Log.Log("FishInfoUI: no catalogue entry for " + _fishId);
         if (fishPotraitImage != null)
         {
-            fishPotraitImage.sprite = Scene.Resources.Load<Sprite>("Portrait/" + _fishId);
+            fishPotraitImage.sprite = FishPictures.Portrait(Scene, _fishId);
             fishPotraitImage.gameObject.SetActive(fishPotraitImage.sprite != null);
         }
         if (fishNameText != null) fishNameText.text = data?.fishName ?? "";
@@ -34,7 +34,7 @@ public sealed class FishInfoUI : Component
             for (int i = 0; i < 3 && i < stars.Length; i++) stars[i].SetActive(data != null && i < data.level);
         if (raceImage != null)
         {
-            raceImage.sprite = data == null ? null : Scene.Resources.Load<Sprite>("Race/icon-race-" + (int)data.race);
+            raceImage.sprite = data == null ? null : FishPictures.RaceIcon(Scene, (int)data.race);
             raceImage.gameObject.SetActive(raceImage.sprite != null);
         }
         gameObject.SetActive(true);
