@@ -11,6 +11,7 @@ public static class GameSceneBuilder
         CoreSection.Build(ctx);
         BackendSection.Build(ctx);
         RunSection.Build(ctx);
+        NestSection.Build(ctx);
         ScreensSection.Build(ctx);
         return ctx;
     }
