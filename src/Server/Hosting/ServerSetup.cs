@@ -54,6 +54,7 @@ public static class ServerSetup
         services.AddSingleton(_ => TankCatalogue.LoadEmbedded());
         services.AddSingleton(_ => FishCatalogue.Build());
         services.AddSingleton(sp => new Shop(GameRules.BuildShop(sp.GetRequiredService<FishCatalogue>(), sp.GetRequiredService<TankCatalogue>())));
+        services.AddSingleton<SessionCache>();
         services.AddSingleton<AccountService>();
         services.AddSingleton<PlayerService>();
         services.AddSingleton<SocialService>();

@@ -9,7 +9,7 @@ namespace Tidepool.Server.Http;
 /// Lets a request through only with a valid, unexpired "token" query value and remembers whose it is.
 /// The token arrives in the query string (the client's protocol), so it is never logged.
 /// </summary>
-public sealed class TokenFilter(IGameStore store, TimeProvider time) : IEndpointFilter
+public sealed class TokenFilter(IGameStore store, SessionCache sessions, TimeProvider time) : IEndpointFilter
 {
     private static readonly ApiReply NotLoggedIn =
         ApiReply.Fail(ErrorCodes.NotLoggedIn, "Your login has expired. Please log in again.");
@@ -20,9 +20,14 @@ public sealed class TokenFilter(IGameStore store, TimeProvider time) : IEndpoint
         var hash = LoginTokens.HashOf(http.Request.Query["token"].ToString());
         if (hash is null) return Reply.Of(NotLoggedIn);
         long now = time.GetUtcNow().ToUnixTimeMilliseconds();
-        var session = await store.ReadAsync(s => s.FindSession(hash, now), http.RequestAborted);
-        if (session is null) return Reply.Of(NotLoggedIn);
-        http.Items[CallerExtensions.Key] = session.Value.PlayerId;
+        if (!sessions.TryGet(hash, now, out long playerId))
+        {
+            var session = await store.ReadAsync(s => s.FindSession(hash, now), http.RequestAborted);
+            if (session is null) return Reply.Of(NotLoggedIn);
+            playerId = session.Value.PlayerId;
+            sessions.Add(hash, playerId, session.Value.ExpiresMs);
+        }
+        http.Items[CallerExtensions.Key] = playerId;
         return await next(context);
     }
 }

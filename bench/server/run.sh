@@ -1,0 +1,34 @@
+#!/usr/bin/env bash
+# Server load benchmark: bare endpoint vs profile read vs catch write, one server, one run.
+# Needs wrk (Debian package "wrk"). Usage: bench/server/run.sh [duration-seconds] [connections]
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+DURATION="${1:-10}"
+CONNECTIONS="${2:-64}"
+THREADS="${THREADS:-4}"
+PORT="${PORT:-5099}"
+BASE="http://127.0.0.1:${PORT}"
+DATA="$(mktemp -d)"
+trap 'kill "${SERVER_PID:-0}" 2>/dev/null || true; rm -rf "$DATA"' EXIT
+
+dotnet build src/Server -c Release -v q -nologo >/dev/null
+dotnet src/Server/bin/Release/net10.0/Tidepool.Server.dll --urls "$BASE" --data-dir "$DATA" \
+  --Logging:LogLevel:Default=Warning >"$DATA/server.log" 2>&1 &
+SERVER_PID=$!
+for _ in $(seq 1 100); do curl -sf "$BASE/health" >/dev/null && break; sleep 0.2; done
+
+TOKEN="$(curl -sf -H 'Content-Type: application/json' \
+  -d '{"email":"bench@example.invalid","pwd":"bench-password","name":"Bench"}' "$BASE/register" \
+  | sed -E 's/.*"token":"([0-9a-f]+)".*/\1/')"
+
+run() {
+  echo "== $1"
+  shift
+  wrk -t"$THREADS" -c"$CONNECTIONS" -d"${DURATION}s" --latency "$@"
+}
+# Warm up the JIT and the connection pools before measuring.
+wrk -t2 -c16 -d3s "$BASE/health" >/dev/null
+wrk -t2 -c16 -d3s "$BASE/userinfo?token=$TOKEN" >/dev/null
+run "bare endpoint GET /health" "$BASE/health"
+run "profile read GET /userinfo" "$BASE/userinfo?token=$TOKEN"
+run "catch write POST /caughtfishes" -s bench/server/catch.lua "$BASE/caughtfishes?token=$TOKEN"
