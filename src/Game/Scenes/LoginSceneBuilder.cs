@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Tidepool.Backend;
+using Tidepool.Content.Art;
+using Tidepool.Content.Sounds;
 using Tidepool.Engine.Core;
 using Tidepool.Engine.Drawing;
 using Tidepool.Engine.Rendering;
@@ -36,6 +38,9 @@ public static class LoginSceneBuilder
     public const string LoaderObject = "Loader";
     /// <summary>Real time the loader may spend on building the game scene in one frame before it yields.</summary>
     public const double SliceMilliseconds = 12;
+
+    /// <summary>A picture of the painted art; when the resources hold it, the art is there already.</summary>
+    const string PaintedArtMarker = "bg/far";
 
     static readonly Vector2 CardSize = new(760, 860);
     static readonly Vector2 CardCentre = new(0, -70);
@@ -97,8 +102,9 @@ public static class LoginSceneBuilder
     }
 
     /// <summary>
-    /// The game scene, built in slices: a fresh scene with the login scene's services, the sections, then the
-    /// art and templates registered to be made on first use, as many per frame as fit in one slice.
+    /// The game scene, built in slices: a fresh scene with the login scene's services, the painted art and sounds
+    /// (made on worker threads while the login screen keeps drawing), the sections, then whatever was registered
+    /// to be made on first use, as many per frame as fit in one slice.
     /// </summary>
     static IEnumerator<float> BuildGameScene(LoginSceneContext ctx)
     {
@@ -118,8 +124,20 @@ public static class LoginSceneBuilder
         ctx.Game = new GameSceneContext { Scene = game, Settings = ctx.Settings };
         yield return 0.05f;
 
+        // painting the art takes seconds: it runs off the main thread so the login screen stays live
+        if (!game.Resources.Contains(PaintedArtMarker))
+        {
+            var art = Task.Run(ArtLibrary.BuildAll);
+            var sounds = Task.Run(SoundLibrary.BuildAll);
+            while (!art.IsCompleted || !sounds.IsCompleted)
+                yield return 0.05f + (art.IsCompleted ? 0.3f : 0f) + (sounds.IsCompleted ? 0.1f : 0f);
+            foreach (var (path, sprite) in art.Result) game.Resources.Register(path, sprite);
+            foreach (var (name, clip) in sounds.Result) game.Resources.Register(CoreSection.SoundPrefix + name, clip);
+            yield return 0.5f;
+        }
+
         GameSceneBuilder.Build(ctx.Game);
-        const float sectionsShare = 0.35f;
+        const float sectionsShare = 0.85f;
         yield return sectionsShare;
 
         var pending = game.Resources.Paths.ToList();
