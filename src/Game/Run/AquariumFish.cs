@@ -38,7 +38,7 @@ public sealed class AquariumFish : Fish
         else SetSortOrder(Scene.Random.Range(0, 99999), "Default", false);
         if (isMaskable) SetSpriteMaskable();
         animators = GetComponentsInChildren<Animator>(true).ToArray();
-        foreach (var a in animators) a.speed = 2;
+        foreach (var a in animators) { a.speed = 2; a.time = Scene.Random.Range(0f, 10f); }
         if (inTank) speed /= 6;
     }
 

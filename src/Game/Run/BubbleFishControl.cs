@@ -12,6 +12,8 @@ public sealed class BubbleFishControl : Component
 {
     /// <summary>Released bubbles big enough for fish to notice; each removes itself when it is destroyed.</summary>
     public static readonly List<Bubble> bubbles = new();
+    /// <summary>The transforms of <see cref="bubbles"/>, in the same order, for the fish that look at them.</summary>
+    public static readonly List<Transform> bubbleTransforms = new();
     public static BubbleFishControl? instance;
 
     /// <summary>Template copied for each new bubble.</summary>
@@ -41,6 +43,7 @@ public sealed class BubbleFishControl : Component
         instance = this;
         // bubbles of an earlier game scene died with it
         bubbles.RemoveAll(b => b == null || b.IsDestroyed);
+        bubbleTransforms.RemoveAll(t => t.gameObject.IsDestroyed);
         bubbleFish = GetComponent<BubbleFish>();
         targetX = FishScreenX();
     }
@@ -96,6 +99,7 @@ public sealed class BubbleFishControl : Component
             if (scale > ListedBubbleScale)
             {
                 bubbles.Add(b);
+                bubbleTransforms.Add(b.transform);
                 b.OnBubbleDestory += RemoveBubbleFromList;
             }
         }
@@ -109,6 +113,7 @@ public sealed class BubbleFishControl : Component
     public void RemoveBubbleFromList(Bubble b)
     {
         bubbles.Remove(b);
+        bubbleTransforms.Remove(b.transform);
         b.OnBubbleDestory -= RemoveBubbleFromList;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidepool.Engine.Core;
 using Tidepool.Engine.Drawing;
 using Tidepool.Engine.Physics;
 using Tidepool.Engine.Rendering;
@@ -11,6 +12,8 @@ public sealed class PufferFish : Fish
     public Sprite? normalState;
     public Sprite? attackState;
     public float angrySpeed;
+    /// <summary>Face parts of the calm and the angry look (sleepy lid, frown), swapped with the sprite.</summary>
+    public SceneObject? calmFace, angryFace;
 
     /// <summary>Puffers leave sooner than other fish: this far past the edge.</summary>
     public const float PufferOutOfRangeMargin = 5f;
@@ -47,11 +50,15 @@ public sealed class PufferFish : Fish
         if (!other.gameObject.CompareTag("Bubble")) return;
         other.GetComponentInParent<Bubble>()?.BubbleOff(BubbleOver.PassiveCrack);
         if (GetComponent<SpriteRenderer>() is { } r && attackState != null) r.sprite = attackState;
+        calmFace?.SetActive(false);
+        angryFace?.SetActive(true);
         speed = angrySpeed;
     }
 
     public void RestoreAppear()
     {
         if (GetComponent<SpriteRenderer>() is { } r) r.sprite = normalState;
+        calmFace?.SetActive(true);
+        angryFace?.SetActive(false);
     }
 }

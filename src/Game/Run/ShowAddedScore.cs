@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidepool.Engine.Core;
 using Tidepool.Engine.Rendering;
+using Tidepool.Engine.UI;
 
 namespace Tidepool.Run;
 
@@ -9,6 +10,8 @@ public sealed class ShowAddedScore : Component
 {
     public int addedScore;
     public WorldText? text;
+    /// <summary>The same number on the canvas (the HUD's time change) instead of in the sea.</summary>
+    public TextLabel? label;
     public float speed = 2.2f;
     /// <summary>Seconds before <see cref="End"/>.</summary>
     public float lifetime = 0.9f;
@@ -18,7 +21,9 @@ public sealed class ShowAddedScore : Component
     protected override void Start()
     {
         text ??= GetComponentInChildren<WorldText>();
-        if (text != null) text.text = addedScore > 0 ? "+" + addedScore : addedScore.ToString();
+        string shown = addedScore > 0 ? "+" + addedScore : addedScore.ToString();
+        if (text != null) text.text = shown;
+        if (label != null) label.text = shown;
     }
 
     protected override void Update()
@@ -27,8 +32,12 @@ public sealed class ShowAddedScore : Component
         var up = Vector2.TransformNormal(Vector2.UnitY, Matrix3x2.CreateRotation(transform.rotationZ * MathF.PI / 180f));
         transform.position += new Vector3(up * speed * dt, 0);
         _age += dt;
-        if (text != null && _age > lifetime * 0.6f)
-            text.color = text.color with { A = Math.Clamp(1f - (_age - lifetime * 0.6f) / (lifetime * 0.4f), 0f, 1f) };
+        if (_age > lifetime * 0.6f)
+        {
+            float a = Math.Clamp(1f - (_age - lifetime * 0.6f) / (lifetime * 0.4f), 0f, 1f);
+            if (text != null) text.color = text.color with { A = a };
+            if (label != null) label.color = label.color with { A = a };
+        }
         if (_age >= lifetime) End();
     }
 

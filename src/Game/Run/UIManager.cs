@@ -1,8 +1,11 @@
 using System.Numerics;
+using Tidepool.Backend;
 using Tidepool.Common;
 using Tidepool.Engine.Core;
 using Tidepool.Engine.Drawing;
 using Tidepool.Engine.UI;
+using Tidepool.Nest;
+using Tidepool.Screens;
 
 namespace Tidepool.Run;
 
@@ -36,8 +39,8 @@ public sealed class UIManager : Component
     public Button closeButton = null!;
     public Button reviveButton = null!;
     public TextLabel reviveText = null!;
-    /// <summary>The leaderboard page's object.</summary>
-    public SceneObject? rankingPage;
+    public RankingUI rankingPage = null!;
+    public FishInfoUI fishInfoUI = null!;
     public WaittingBoard waittingBoard = null!;
     public InfoBoardUI infoBoardUI = null!;
     public SceneObject chooseFishUI = null!;
@@ -210,17 +213,21 @@ public sealed class UIManager : Component
 
     public void ChooseFishOnUI() => chooseFishUI?.SetActive(true);
 
-    public void ShowRankingListPage(int rank)
+    public void ShowRankingListPage(int rank, RankType rankType)
     {
         playingPage?.SetActive(false);
-        rankingPage?.SetActive(true);
+        if (rankingPage == null) return;
+        rankingPage.gameObject.SetActive(true);
+        rankingPage.ShowRankingList(rank, rankType);
     }
+
+    public void ShowPublicRankOnlyPage() => ShowRankingListPage(-1, RankType.ALL);
 
     public void GotoHomePage()
     {
         nestPage?.SetActive(true);
         gameOverPage?.SetActive(false);
-        rankingPage?.SetActive(false);
+        rankingPage?.gameObject.SetActive(false);
     }
 
     public void PlayButtonSound() => AudioManager.PlaySound("Button");

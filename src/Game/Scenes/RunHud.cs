@@ -1,0 +1,87 @@
+using System.Numerics;
+using Tidepool.Common;
+using Tidepool.Engine.Core;
+using Tidepool.Engine.Drawing;
+using Tidepool.Engine.Rendering;
+using Tidepool.Engine.UI;
+using Tidepool.Run;
+
+namespace Tidepool.Scenes;
+
+/// <summary>The playing page: the touch board under everything, score top-left, clock top-centre, air bottom-left, pause top-right.</summary>
+public static class RunHud
+{
+    public static SceneObject Build(GameSceneContext ctx, UIManager ui, BubbleFishControl player)
+    {
+        var scene = ctx.Scene;
+        var page = RunUi.Fill(ctx.Canvas.transform, "PlayingPage").gameObject;
+
+        var board = RunUi.Fill(page.transform, "TouchBoard").gameObject;
+        var surface = board.AddComponent<Image>();
+        surface.color = Color.Clear;
+        surface.raycastTarget = true;
+        board.AddComponent<TouchBoard>().bubbleFishControl = player;
+
+        var topLeft = new Vector2(0, 1);
+        var back = RunUi.Sliced(RunUi.Picture(page.transform, "ScoreBackboard", topLeft, new Vector2(40 + UIManager.BackboardMinWidth / 2, -70),
+            new Vector2(UIManager.BackboardMinWidth, 104), CommonSprites.Panel));
+        back.rectTransform.pivot = new Vector2(0, 0.5f);
+        back.rectTransform.anchoredPosition = new Vector2(40, -70);
+        var shell = RunUi.Picture(back.transform, "Star", new Vector2(0, 0.5f), new Vector2(58, 2), new Vector2(60, 60), RunArt.Get(scene, "ui/icon/star"));
+        shell.preserveAspect = true;
+        var score = RunUi.Label(back.transform, "Score", "0", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(560, 90), 64, RunUi.Navy, align: TextAlign.Left);
+        score.rectTransform.pivot = new Vector2(0, 0.5f);
+        ui.scoreText = score;
+        ui.scoreBackboard = back;
+
+        var clockBack = RunArt.Get(scene, "ui/gauge/time/back");
+        var clock = RunUi.Picture(page.transform, "TimeGauge", new Vector2(0.5f, 1), new Vector2(0, -64), GaugeSize(clockBack, 560, 56), clockBack);
+        var fill = RunUi.Picture(clock.transform, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, clock.rectTransform.sizeDelta, RunArt.Get(scene, "ui/gauge/time/fill"));
+        fill.type = ImageType.Filled;
+        ui.oddTimeIndicator = fill;
+        ui.timeGaugeColor = Color.White;
+        ui.timeGaugeWarningColor = new Color(1f, 0.55f, 0.55f);
+        var time = RunUi.Label(page.transform, "Time", "01 :00 ", new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(320, 80), 56, Color.White, outline: true);
+        ui.oddTimeText = time;
+
+        var airBack = RunArt.Get(scene, "ui/gauge/air/back");
+        var air = RunUi.Picture(page.transform, "AirGauge", new Vector2(0, 0), new Vector2(210, 60), GaugeSize(airBack, 340, 48), airBack);
+        var airFill = RunUi.Picture(air.transform, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, air.rectTransform.sizeDelta, RunArt.Get(scene, "ui/gauge/air/fill"));
+        airFill.type = ImageType.Filled;
+        ui.airIndicator = airFill;
+        RunUi.Label(air.transform, "AirLabel", "AIR", new Vector2(0, 0.5f), new Vector2(-40, 0), new Vector2(90, 50), 28, Color.White, outline: true);
+
+        var pauseIcon = RunArt.Get(scene, "ui/icon/pause");
+        var pause = RunUi.IconButton(page.transform, "PauseButton", RunArt.Get(scene, "ui/button_round/aqua"), pauseIcon,
+            new Vector2(1, 1), new Vector2(-190, -70), 104, () => GameManager.instance?.GamePause(), out var icon);
+        ui.pauseButton = icon;
+        ui.pauseIcon = pauseIcon;
+        ui.playIcon = RunArt.Get(scene, "ui/icon/play");
+        ctx.Objects["button/pause"] = pause.gameObject;
+
+        ui.addTimeAniObject = TimeChange();
+        page.SetActive(false);
+        return page;
+    }
+
+    /// <summary>A gauge's size: the picture's own proportions at the wanted width, or a plain bar without a picture.</summary>
+    static Vector2 GaugeSize(Sprite s, float width, float fallbackHeight) =>
+        s.Width > 4 ? new Vector2(width, width * s.Height / s.Width) : new Vector2(width, fallbackHeight);
+
+    /// <summary>The floating "+5" / "-10" under the clock.</summary>
+    static SceneObject TimeChange()
+    {
+        var root = new SceneObject("AddTime", isUi: true) { layer = GameLayers.UI };
+        var rt = (RectTransform)root.transform;
+        rt.sizeDelta = new Vector2(200, 70);
+        var label = root.AddComponent<TextLabel>();
+        label.fontSize = 48;
+        label.outlineColor = RunUi.Navy;
+        label.outlineWidth = 4;
+        var show = root.AddComponent<ShowAddedScore>();
+        show.label = label;
+        show.speed = 60f;
+        show.lifetime = 1.1f;
+        return root;
+    }
+}
