@@ -1,0 +1,20 @@
+namespace Tidepool.Engine.Desktop;
+
+/// <summary>How the window is opened. The app fills it from its configuration.</summary>
+public sealed record HostOptions
+{
+    public string Title { get; init; } = "";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Resizable { get; init; } = true;
+    /// <summary>Frames per second to hold to; 0 runs as fast as the machine can.</summary>
+    public int TargetFps { get; init; } = 60;
+    public bool VSync { get; init; }
+    /// <summary>A TrueType file to draw text with; null asks fontconfig.</summary>
+    public string? FontPath { get; init; }
+    /// <summary>Fontconfig patterns tried in order when no font file is given.</summary>
+    public IReadOnlyList<string> FontPatterns { get; init; } = ["sans:bold", "sans"];
+    public bool AudioEnabled { get; init; } = true;
+    /// <summary>Raylib's own console messages (warnings and errors only by default).</summary>
+    public bool VerboseNativeLog { get; init; }
+}

@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tidepool.Engine.Core;
+using Tidepool.Engine.Desktop.Audio;
+using Tidepool.Engine.Desktop.Input;
+using Tidepool.Engine.Desktop.Platform;
+using Tidepool.Engine.Desktop.Rendering;
+using Tidepool.Engine.Desktop.Text;
+using Tidepool.Engine.Rendering;
+
+namespace Tidepool.Engine.Desktop;
+
+/// <summary>
+/// The window: opens it, gives a scene its desktop services, and runs frames (input, step, draw, present).
+/// The longest step a frame may take is capped so a stall never throws the game far ahead.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    public const float MaxStep = 0.1f;
+    readonly TextureCache _textures = new();
+    readonly FontSet _fonts;
+    readonly DrawListRenderer _renderer;
+    readonly DrawListBuilder _builder = new();
+    readonly InputPump _input = new();
+    bool _disposed;
+
+    public RaylibAudio Audio { get; }
+    public RaylibTextMeasurer TextMeasurer { get; }
+    public RaylibClipboard Clipboard { get; } = new();
+    public FrameStats Stats { get; } = new();
+    /// <summary>The font file in use, or null for raylib's built-in font.</summary>
+    public string? FontFile => _fonts.FilePath;
+
+    RaylibHost(HostOptions options)
+    {
+        var fontPath = options.FontPath ?? SystemFontLocator.Find([.. options.FontPatterns]);
+        _fonts = FontSet.Load(fontPath);
+        var layout = new TextLayout(_fonts);
+        TextMeasurer = new RaylibTextMeasurer(layout);
+        _renderer = new DrawListRenderer(_textures, layout);
+        Audio = RaylibAudio.Open(options.AudioEnabled);
+    }
+
+    /// <summary>Opens the window, or returns null with the reason (no display, no OpenGL).</summary>
+    public static RaylibHost? TryOpen(HostOptions options, out string error)
+    {
+        error = "";
+        Raylib.SetTraceLogLevel(options.VerboseNativeLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "could not open the window: no display (on a machine without a screen run it under 'xvfb-run -a')"
+                : "could not open the window: the display refused an OpenGL 3.3 window (is Mesa's OpenGL installed?)";
+            return null;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        return new RaylibHost(options);
+    }
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>True once the player closed the window.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>The real time the last frame took, capped at <see cref="MaxStep"/>.</summary>
+    public static float FrameTime => Math.Min(Raylib.GetFrameTime(), MaxStep);
+
+    /// <summary>Gives the scene the window's audio, font measure, clipboard and size (before its first frame).</summary>
+    public void Attach(Scene scene)
+    {
+        scene.Audio = Audio;
+        scene.TextMeasurer = TextMeasurer;
+        scene.Clipboard = Clipboard;
+        scene.Screen.width = Width;
+        scene.Screen.height = Height;
+        _input.Reset();
+    }
+
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds; saves it to <paramref name="screenshotPath"/> if given.</summary>
+    /// <returns>False when the screenshot could not be written.</returns>
+    public bool Frame(Scene scene, float dt, string? screenshotPath = null)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        int width = Width, height = Height;
+        scene.Screen.width = width;
+        scene.Screen.height = height;
+        _input.Feed(scene, height);
+        scene.Step(dt);
+        long t1 = Stopwatch.GetTimestamp();
+        var commands = _builder.Build(scene);
+        long t2 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        _renderer.Draw(commands, width, height);
+        bool saved = screenshotPath == null || ScreenshotWriter.Save(screenshotPath);
+        long t3 = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        long t4 = Stopwatch.GetTimestamp();
+        Stats.Add(t1 - t0, t2 - t1, t3 - t2, t4 - t3, commands.Count);
+        return saved;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _renderer.Dispose();
+        _textures.Dispose();
+        _fonts.Dispose();
+        Audio.Dispose();
+        Raylib.CloseWindow();
+    }
+}
