@@ -1,5 +1,8 @@
 using System.Numerics;
 using Tidepool.Common;
+using Tidepool.Content.Art;
+using Tidepool.Content.Sounds;
+using Tidepool.Engine.Audio;
 using Tidepool.Engine.Core;
 using Tidepool.Engine.Drawing;
 using Tidepool.Engine.Rendering;
@@ -22,6 +25,7 @@ public static class CoreSection
 
     public static void Build(GameSceneContext ctx)
     {
+        RegisterContent(ctx.Scene);
         BuildCameras(ctx);
         BuildCanvas(ctx);
         BuildSea(ctx);
@@ -30,6 +34,16 @@ public static class CoreSection
         BuildSoundSwitch(ctx);
         ctx.Tour.Add(new TourStop("home", _ => { }, 30));
     }
+
+    static void RegisterContent(Scene scene)
+    {
+        if (scene.Resources.Contains("bg/far")) return;
+        foreach (var (path, sprite) in ArtLibrary.BuildAll()) scene.Resources.Register(path, sprite);
+        foreach (var (name, clip) in SoundLibrary.BuildAll()) scene.Resources.Register(SoundPrefix + name, clip);
+    }
+
+    /// <summary>Sound clips sit in the resources under this prefix and their name.</summary>
+    public const string SoundPrefix = "Sound/";
 
     static void BuildCameras(GameSceneContext ctx)
     {
@@ -128,6 +142,9 @@ public static class CoreSection
         var am = audio.AddComponent<AudioManager>();
         am.turnSoundOn = CommonSprites.SoundOnIcon;
         am.turnSoundOff = CommonSprites.SoundOffIcon;
+        am.allAudioDatas = scene.Resources.Paths.Where(p => p.StartsWith(SoundPrefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal)
+            .Select(p => scene.Resources.Load<SoundClip>(p) is { } clip ? new AudioData(p[SoundPrefix.Length..], clip) : null)
+            .OfType<AudioData>().ToArray();
         audio.SetActive(true);
 
         ctx.Objects["GameEventManager"] = events;
