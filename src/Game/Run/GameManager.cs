@@ -1,20 +1,29 @@
 using System.Collections;
+using System.Text.Json;
+using Tidepool.Backend;
 using Tidepool.Common;
 using Tidepool.Engine.Core;
 using Tidepool.Engine.Input;
 using Tidepool.Engine.Routines;
+using Tidepool.Nest;
 
 namespace Tidepool.Run;
 
 /// <summary>
 /// The controller of a fishing run: starts it, counts the time down, keeps the score and the tally of
-/// captured fish, grants time bonuses that also speed the fish up, pauses, ends and revives the run.
-/// Between runs it holds the game-wide player state the nest screens read.
+/// captured fish, grants time bonuses that also speed the fish up, pauses, ends and revives the run, and
+/// leads into the catch selection and the score upload. Between runs it holds the game-wide player state
+/// the nest screens read, and it fetches the fish catalogue when the game scene starts.
 /// </summary>
 public sealed class GameManager : Component
 {
     public static GameManager? instance;
 
+    public FishGenerator? fishGenerator;
+    public LevelDataManager? levelDataManager;
+    public BubbleFish? bubbleFish;
+    public PlayerData? playerData;
+    public PlayerData? otherPlayerData;
     public bool isAtMyNest = true;
     public static bool paused;
     public int score;
@@ -23,13 +32,19 @@ public sealed class GameManager : Component
     public string currentLevelId = "l_1001_1";
     public Dictionary<string, int> levelCapturedFish = new(StringComparer.Ordinal);
     public int ChanceForWatchingAD;
+    public RewardedAdsButton? rewardedAdsButton;
     public bool _isRunning;
     public float levelFishSpeedRate = 1f;
     public float functionalFishSpeedRate = 1f;
     public int addedScoreAward;
 
+    /// <summary>The game scene switches the debug log off when it starts; tests and diagnostics keep it.</summary>
+    public bool switchOffDebugLog = true;
+
     /// <summary>Settings key of the best score, kept by the screen manager.</summary>
     public const string MaxScoreKey = "MaxScore";
+    public const string GetAllFishesItem = "GetAllFishes";
+    public const string ShowSummaryItem = "ShowSummary";
 
     /// <summary>Running and not paused; every per-frame behaviour of the run asks this.</summary>
     public bool isRunning
@@ -43,7 +58,7 @@ public sealed class GameManager : Component
 
     protected override void Start()
     {
-        Scene.Log.enabled = false;
+        if (switchOffDebugLog) Scene.Log.enabled = false;
         if (instance != null && instance != this && !instance.IsDestroyed)
         {
             Destroy(gameObject);
@@ -51,6 +66,15 @@ public sealed class GameManager : Component
         }
         instance = this;
         paused = false;
+        // the scene's sections are built one after another; whatever was not handed in is looked up once here
+        fishGenerator ??= Scene.FindObjectOfType<FishGenerator>(true);
+        levelDataManager ??= Scene.FindObjectOfType<LevelDataManager>(true);
+        bubbleFish ??= Scene.FindObjectOfType<BubbleFish>(true);
+        playerData ??= Scene.FindObjectOfType<PlayerData>(true);
+        rewardedAdsButton ??= Scene.FindObjectOfType<RewardedAdsButton>(true);
+
+        if (rewardedAdsButton != null) rewardedAdsButton.Init();
+        else Scene.Log.Warning("GameManager: no advertisement wrapper in the scene");
         if (!Scene.Settings.HasKey(MaxScoreKey)) Scene.Settings.SetInt(MaxScoreKey, 0);
         StartCoroutine(FetchCatalogueSoon());
     }
@@ -68,20 +92,23 @@ public sealed class GameManager : Component
 
     protected override void Update()
     {
-        if (Scene.Input.GetKeyUp(Key.Space)) WaittingBoard.instance?.DisplayWaittingSequenceInfo();
+        if (Scene.Input.GetKeyUp(Key.Space)) (UIManager.instance?.waittingBoard ?? WaittingBoard.instance)?.DisplayWaittingSequenceInfo();
         if (!isRunning) return;
 
         oddTime -= Time.deltaTime;
         if (oddTime <= 0)
         {
             oddTime = 0;
+            // GameOver sets the time scale to 0, so the end comes once
             if (Time.timeScale > 0)
             {
                 GameOver();
                 TimeRunOut();
             }
         }
+        UIManager.instance?.RefreshTimeIndicator((int)oddTime);
 
+        // one bonus per frame: a score that jumped several intervals collects the rest on the next frames
         if (score > addedScoreAward)
         {
             var c = Config;
@@ -92,10 +119,12 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>Starts a run: clears the sea, resets score, time, air and rates, and starts every spawner.</summary>
     public void GetFishStart()
     {
         foreach (var fish in Scene.FindObjectsOfType<Fish>()) Destroy(fish.gameObject);
         var c = Config;
+        if (bubbleFish != null) bubbleFish.air = c.BubbleMaxAir;
         score = 0;
         levelFishSpeedRate = 1f;
         functionalFishSpeedRate = 1f;
@@ -104,44 +133,143 @@ public sealed class GameManager : Component
         ChanceForWatchingAD = 2;
         _isRunning = true;
         addedScoreAward = c.AddingTimeScoreInterval;
+
+        var levels = levelDataManager?.levelDatas;
+        if (levels != null && currentLevel >= 0 && currentLevel < levels.Length && levels[currentLevel] != null)
+            levels[currentLevel].NormalizeGenerationRate();
+        else Scene.Log.Warning($"GameManager: no spawn table for level {currentLevel}");
+
+        if (fishGenerator is { } g)
+        {
+            g.ResetRareFishScorePoints();
+            g.GenerateNormalFish();
+            g.StartGenerateCrowdFish();
+            g.StartGeneratePufferFish();
+            g.StartGenerateAirFish();
+            g.StartGenerateAddTimeFish();
+            g.StartGenerateSubTimeFish();
+        }
+        else Scene.Log.Warning("GameManager: no spawner in the scene");
+
         GameEventManager.instance?.RaiseStartGame();
     }
 
+    /// <summary>Toggles the pause; pausing freezes the clock and shows an interstitial.</summary>
     public void GamePause()
     {
         paused = !paused;
-        Time.timeScale = paused ? 0f : 1f;
+        if (paused)
+        {
+            Time.timeScale = 0f;
+            rewardedAdsButton?.ShowInterstitialAd();
+        }
+        else Time.timeScale = 1f;
         GameEventManager.instance?.RaisePauseGame(paused);
     }
 
+    /// <summary>Spends one revive (whatever the video's outcome) and shows the rewarded video.</summary>
+    public void ShowReviveAd()
+    {
+        ChanceForWatchingAD -= 1;
+        if (rewardedAdsButton != null) rewardedAdsButton.ShowRewardedVideo(() => instance?.GetRevived());
+        else
+        {
+            // without an advertisement wrapper the video can only fail, which closes the run
+            Scene.Log.Warning("GameManager: no advertisement wrapper; the revive fails");
+            ClearGameData();
+        }
+    }
+
+    /// <summary>Resumes a timed-out run with half the start time and a full air store.</summary>
     public void GetRevived()
     {
         Time.timeScale = 1f;
-        oddTime = Config.InitialOddTime / 2;
+        var c = Config;
+        if (bubbleFish != null) bubbleFish.air = c.BubbleMaxAir;
+        oddTime = c.InitialOddTime / 2;
+        UIManager.instance?.RestoreGamePlayOnUI();
     }
 
+    /// <summary>Ends the run for good: spawners stop, the clock runs again. Fish left in the sea stay until the next run.</summary>
     public void ClearGameData()
     {
+        fishGenerator?.StopAll();
         _isRunning = false;
         Time.timeScale = 1f;
     }
 
+    /// <summary>Opens the catch selection with this run's tally.</summary>
+    public void ShowChooseFish()
+    {
+        var ui = UIManager.instance;
+        if (ui == null) return;
+        ui.ChooseFishOnUI();
+        var panel = ui.chooseFishUI?.GetComponent<ChooseFishPanelUI>();
+        if (panel != null) panel.ShowChooseFish(levelCapturedFish);
+        else Scene.Log.Warning("GameManager: the catch selection has no panel");
+    }
+
+    /// <summary>Uploads the score and opens the ranking page at the player's rank.</summary>
+    public void ShowSummary()
+    {
+        var ui = UIManager.instance;
+        if (ui?.closeButton is { } close) close.interactable = true;
+        var busy = ui?.waittingBoard ?? WaittingBoard.instance;
+        var network = NetworkManager.instance;
+        if (network == null)
+        {
+            Scene.Log.Warning("GameManager: no backend client; the score is not uploaded");
+            return;
+        }
+        busy?.StartWaitting(ShowSummaryItem);
+        network.UploadScore(playerData?.nickName ?? "", score, (bool ok, string text) =>
+        {
+            busy?.StopWaitting(ShowSummaryItem);
+            // a failed upload must not leave the busy layer over the game-over page for good
+            if (!ok || !TryReadRank(text, out int rank))
+            {
+                (UIManager.instance?.infoBoardUI ?? InfoBoardUI.instance)?.ShowInfo(text);
+                return;
+            }
+            Scene.Log.Log(rank.ToString());
+            UIManager.instance?.ShowRankingListPage(rank, RankType.ALL);
+        });
+    }
+
+    static bool TryReadRank(string text, out int rank)
+    {
+        rank = 0;
+        try
+        {
+            rank = WireJson.Decode<ReceivedRank>(text).rank;
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
     public void AddScore(int addValue)
     {
+        UIManager.instance?.RefreshScoreIndicator(score, addValue);
         score += addValue;
         GameEventManager.instance?.RaiseAddScoreEvent(score);
     }
 
+    /// <summary>Adds (or with a negative value takes) time, capped at the start time; no lower clamp here.</summary>
     public void AddTime(float addValue)
     {
         oddTime += addValue;
         int cap = Config.InitialOddTime;
         if (oddTime > cap) oddTime = cap;
+        UIManager.instance?.ShowAddTimeEffect((int)addValue);
         GameEventManager.instance?.RaiseAddTimeEvent(addValue);
     }
 
     public void AddAir(float air)
     {
+        bubbleFish?.AddAir(air);
         GameEventManager.instance?.RaiseAddAirEvent(air);
     }
 
@@ -160,7 +288,29 @@ public sealed class GameManager : Component
 
     public void TimeRunOut() => GameEventManager.instance?.RaiseDepleteTimeEvent();
 
+    /// <summary>Fetches the whole fish catalogue, builds the almanac from it, then loads the player's own almanac.</summary>
     public void GetAllFishes()
     {
+        var network = NetworkManager.instance;
+        if (network == null)
+        {
+            Scene.Log.Warning("GameManager: no backend client; the catalogue is not loaded");
+            return;
+        }
+        var busy = UIManager.instance?.waittingBoard ?? WaittingBoard.instance;
+        busy?.StartWaitting(GetAllFishesItem);
+        network.GetAllFish((ok, text) =>
+        {
+            busy?.StopWaitting(GetAllFishesItem);
+            Scene.Log.Log(text);
+            if (!WireJson.TryDecodeMemberList<FishesItem>(text, "fishes", out var fishes))
+            {
+                // without the catalogue the shop and the almanac stay empty: say why
+                if (!ok) (UIManager.instance?.infoBoardUI ?? InfoBoardUI.instance)?.ShowInfo(text);
+                return;
+            }
+            StaticDataMananger.instance?.ContructBookAndFishData(fishes);
+            playerData?.GetBookData("", null);
+        });
     }
 }
