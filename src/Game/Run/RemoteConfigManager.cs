@@ -61,7 +61,7 @@ public sealed class RemoteConfigManager : Component
     public string customUserId = "Tester";
     /// <summary>The tuning set's environment id, a per-build setting.</summary>
     public string environmentId = "";
-    /// <summary>The control that starts a run; enabled once the service has answered. Set in the scene.</summary>
+    /// <summary>The control that starts a run, enabled once the service has answered; the screen manager's when unset.</summary>
     public Button? playButton;
 
     public userAttributes userAttributes = new() { expansionFlag = false };
@@ -107,7 +107,7 @@ public sealed class RemoteConfigManager : Component
                 Scene.Log.Log("No settings loaded this session; using default values.");
                 break;
         }
-        if (playButton != null) playButton.interactable = true;
+        if ((playButton ?? UIManager.instance?.playButton) is { } play) play.interactable = true;
     }
 
     // A key missing from a remote set reads as 0, not as the default: the remote set is taken whole.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidepool.Backend;
 using Tidepool.Common;
 using Tidepool.Content.Art;
 using Tidepool.Content.Sounds;
@@ -130,7 +131,7 @@ public static class CoreSection
         var config = scene.CreateObject("RemoteConfigManager");
         config.SetActive(false);
         var rc = config.AddComponent<RemoteConfigManager>();
-        rc.service = new DefaultRemoteConfigService(scene.MainThread);
+        rc.service = RemoteConfigClient.For(scene, ctx.Settings);
         rc.environmentId = ctx.Settings.RemoteConfigEnvironmentId;
         config.SetActive(true);
 
