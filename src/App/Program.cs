@@ -1,1 +1,1 @@
-Console.WriteLine("tidepool");
+return Tidepool.App.TidepoolApp.Run(args);

@@ -31,7 +31,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The font file in use, or null for raylib's built-in font.</summary>
     public string? FontFile => _fonts.FilePath;
 
-    RaylibHost(HostOptions options)
+    RaylibHost(WindowOptions options)
     {
         var fontPath = options.FontPath ?? SystemFontLocator.Find([.. options.FontPatterns]);
         _fonts = FontSet.Load(fontPath);
@@ -42,7 +42,7 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>Opens the window, or returns null with the reason (no display, no OpenGL).</summary>
-    public static RaylibHost? TryOpen(HostOptions options, out string error)
+    public static RaylibHost? TryOpen(WindowOptions options, out string error)
     {
         error = "";
         Raylib.SetTraceLogLevel(options.VerboseNativeLog ? TraceLogLevel.Info : TraceLogLevel.Warning);

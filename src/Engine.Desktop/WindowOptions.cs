@@ -1,7 +1,7 @@
 namespace Tidepool.Engine.Desktop;
 
 /// <summary>How the window is opened. The app fills it from its configuration.</summary>
-public sealed record HostOptions
+public sealed record WindowOptions
 {
     public string Title { get; init; } = "";
     public int Width { get; init; } = 1280;

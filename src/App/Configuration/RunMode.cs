@@ -1,0 +1,54 @@
+using Microsoft.Extensions.Configuration;
+using Tidepool.Engine.Desktop;
+
+namespace Tidepool.App.Configuration;
+
+/// <summary>What this run of the program does (play, screenshots, benchmark) and how its window opens.</summary>
+public sealed record RunMode
+{
+    public required WindowOptions Host { get; init; }
+    public string? ScreenshotDir { get; init; }
+    public bool Benchmark { get; init; }
+    /// <summary>The game scene's tour stop to measure; null measures the login screen.</summary>
+    public string? BenchmarkStop { get; init; }
+    /// <summary>Frames to run before stopping; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+    public int SettleFrames { get; init; }
+    public int LoadFrames { get; init; }
+    public bool VerboseLog { get; init; }
+
+    public static RunMode From(IConfiguration config)
+    {
+        string? Text(string key) => string.IsNullOrWhiteSpace(config[key]) ? null : config[key];
+        var shots = Text("Screenshot:Dir");
+        bool bench = config.GetValue("Benchmark:Enabled", false);
+        int frames = config.GetValue("Benchmark:Frames", 0);
+        if (frames < 0) throw new AppConfigurationException("--frames must be 0 or more");
+        if (bench && frames == 0) frames = config.GetValue("Benchmark:DefaultFrames", 600);
+        bool uncapped = bench || shots != null;
+        var host = new WindowOptions
+        {
+            Title = config["Window:Title"] ?? "",
+            Width = Math.Max(320, config.GetValue("Window:Width", 1280)),
+            Height = Math.Max(240, config.GetValue("Window:Height", 720)),
+            TargetFps = uncapped ? 0 : Math.Max(0, config.GetValue("Window:Fps", 60)),
+            VSync = !uncapped && config.GetValue("Window:VSync", false),
+            FontPath = Text("Window:Font"),
+            AudioEnabled = config.GetValue("Audio:Enabled", true),
+            VerboseNativeLog = config.GetValue("Log:Native", false),
+        };
+        if (host.FontPath != null && !File.Exists(host.FontPath))
+            throw new AppConfigurationException($"font file '{host.FontPath}' not found");
+        return new RunMode
+        {
+            Host = host,
+            ScreenshotDir = shots,
+            Benchmark = bench || frames > 0,
+            BenchmarkStop = Text("Benchmark:Stop"),
+            Frames = frames,
+            SettleFrames = Math.Max(0, config.GetValue("Screenshot:SettleFrames", 20)),
+            LoadFrames = Math.Max(1, config.GetValue("Screenshot:LoadFrames", 3000)),
+            VerboseLog = config.GetValue("Log:Verbose", false),
+        };
+    }
+}

@@ -1,0 +1,51 @@
+using Tidepool.Engine.Core;
+using Tidepool.Engine.Desktop;
+using Tidepool.Scenes;
+
+namespace Tidepool.App.Running;
+
+/// <summary>
+/// The game as a player runs it: the login scene, then whichever scene its loader activates, until the game
+/// asks to quit, the window closes, or a frame limit (benchmarks) is reached.
+/// </summary>
+public sealed class PlayLoop(RaylibHost host)
+{
+    Scene? _next;
+
+    /// <summary>Runs until done; returns the number of frames run.</summary>
+    public int Run(Scene first, int frameLimit = 0, int warmupFrames = 0)
+    {
+        var scene = first;
+        Follow(scene);
+        int frames = 0;
+        while (!host.CloseRequested && !scene.QuitRequested && (frameLimit <= 0 || frames < frameLimit))
+        {
+            if (_next != null)
+            {
+                scene = _next;
+                _next = null;
+                host.Attach(scene);
+                Follow(scene);
+            }
+            host.Frame(scene, RaylibHost.FrameTime);
+            if (++frames == warmupFrames) host.Stats.Reset();
+        }
+        return frames;
+    }
+
+    /// <summary>Benchmark of the game scene: loaded behind the login, optionally brought to a tour stop.</summary>
+    public int RunGameScene(LoginSceneContext login, string? stopName, int frameLimit, int warmupFrames, int loadFrames)
+    {
+        var game = GameSceneWait.Run(host, login, loadFrames, 1f / 60f);
+        if (!string.IsNullOrEmpty(stopName))
+        {
+            var stop = game.Tour.FirstOrDefault(s => s.Name == stopName)
+                ?? throw new AppRunException($"no tour stop '{stopName}' (have: {string.Join(", ", game.Tour.Select(s => s.Name))})");
+            stop.Enter(game.Scene);
+        }
+        host.Stats.Reset();
+        return Run(game.Scene, frameLimit, warmupFrames);
+    }
+
+    void Follow(Scene scene) => scene.Loader.Activated += s => _next = s;
+}

@@ -1,0 +1,90 @@
+using Microsoft.Extensions.Configuration;
+using Tidepool.App.Backend;
+using Tidepool.App.Configuration;
+using Tidepool.App.Running;
+using Tidepool.Engine.Desktop;
+
+namespace Tidepool.App;
+
+/// <summary>
+/// The tidepool program: reads its settings, starts the built-in backend unless one is configured, opens the
+/// window and plays, takes screenshots or measures the frame rate. Every failure ends in one readable line.
+/// </summary>
+public static class TidepoolApp
+{
+    public const int Ok = 0, Failed = 1, BadUsage = 2;
+
+    public static int Run(string[] args)
+    {
+        var line = CommandLine.Parse(args);
+        if (line.ServerOnly) return Tidepool.Server.ServerApp.Run(line.ServerArgs);
+        if (line.Help) { Console.WriteLine(CommandLine.Usage); return Ok; }
+        try
+        {
+            var config = AppConfiguration.Build(line.ConfigArgs);
+            return RunClient(config);
+        }
+        catch (Exception e) when (e is FormatException or AppConfigurationException)
+        {
+            Console.Error.WriteLine("tidepool: " + e.Message);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return BadUsage;
+        }
+        catch (AppRunException e)
+        {
+            Console.Error.WriteLine("tidepool: " + e.Message);
+            return Failed;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"tidepool: stopped by an unexpected error: {e.GetType().Name}: {e.Message}");
+            return Failed;
+        }
+    }
+
+    static int RunClient(IConfigurationRoot config)
+    {
+        var mode = RunMode.From(config);
+        EmbeddedBackend? backend = null;
+        try
+        {
+            if (!GameSettingsReader.HasRemoteBackend(config))
+            {
+                try { backend = EmbeddedBackend.Start(config); }
+                catch (Exception e) when (e is not AppRunException)
+                {
+                    throw new AppRunException("the built-in game backend could not start: " + e.Message);
+                }
+            }
+            var settings = GameSettingsReader.Read(config, backend);
+            var host = RaylibHost.TryOpen(mode.Host, out var error) ?? throw new AppRunException(error);
+            try { return Play(host, mode, settings); }
+            finally { host.Dispose(); }
+        }
+        finally { backend?.Dispose(); }
+    }
+
+    static int Play(RaylibHost host, RunMode mode, Tidepool.Common.GameSettings settings)
+    {
+        var stores = ClientStores.Open(mode.VerboseLog);
+        var login = LoginScene.Create(host, stores, settings);
+        if (mode.ScreenshotDir != null)
+        {
+            var tour = new ScreenshotTour(host, mode.ScreenshotDir, mode.SettleFrames, mode.LoadFrames);
+            tour.Run(login);
+            Console.WriteLine($"{tour.Saved.Count} screenshots in {Path.GetFullPath(mode.ScreenshotDir)}");
+            return Ok;
+        }
+        var loop = new PlayLoop(host);
+        if (mode.Benchmark)
+        {
+            int warmup = Math.Min(60, mode.Frames / 4);
+            if (mode.BenchmarkStop != null) loop.RunGameScene(login, mode.BenchmarkStop, mode.Frames, warmup, mode.LoadFrames);
+            else loop.Run(login.Scene, mode.Frames, warmup);
+            Console.WriteLine($"{host.Width}x{host.Height}, font {(host.FontFile != null ? Path.GetFileName(host.FontFile) : "built-in")}: {host.Stats.Summary()}");
+            return Ok;
+        }
+        loop.Run(login.Scene, mode.Frames);
+        return Ok;
+    }
+}
