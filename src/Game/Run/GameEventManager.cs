@@ -28,7 +28,8 @@ public sealed class GameEventManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
+        // only a copy in the same scene is a duplicate; a scene left behind (login, tests) holds no claim
+        if (instance != null && instance != this && !instance.IsDestroyed && instance.gameObject.Scene == gameObject.Scene)
         {
             Destroy(gameObject);
             return;

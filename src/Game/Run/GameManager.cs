@@ -53,13 +53,20 @@ public sealed class GameManager : Component
         set => _isRunning = value;
     }
 
+    // the login scene and scenes left behind keep their own services: use only those of this scene
+    T? Mine<T>(T? c) where T : Component => c is { IsDestroyed: false } && c.gameObject.Scene == gameObject.Scene ? c : null;
+    UIManager? Ui => Mine(UIManager.instance);
+    WaittingBoard? Busy => Mine(Ui?.waittingBoard) ?? Mine(WaittingBoard.instance);
+    InfoBoardUI? Board => Mine(Ui?.infoBoardUI) ?? Mine(InfoBoardUI.instance);
+
     static RemoteConfigManager Config => RemoteConfigManager.instance
         ?? throw new InvalidOperationException("the tuning manager is missing from the scene");
 
     protected override void Start()
     {
         if (switchOffDebugLog) Scene.Log.enabled = false;
-        if (instance != null && instance != this && !instance.IsDestroyed)
+        // only a copy in the same scene is a duplicate; a scene left behind (login, tests) holds no claim
+        if (instance != null && instance != this && !instance.IsDestroyed && instance.gameObject.Scene == gameObject.Scene)
         {
             Destroy(gameObject);
             return;
@@ -92,7 +99,7 @@ public sealed class GameManager : Component
 
     protected override void Update()
     {
-        if (Scene.Input.GetKeyUp(Key.Space)) (UIManager.instance?.waittingBoard ?? WaittingBoard.instance)?.DisplayWaittingSequenceInfo();
+        if (Scene.Input.GetKeyUp(Key.Space)) Busy?.DisplayWaittingSequenceInfo();
         if (!isRunning) return;
 
         oddTime -= Time.deltaTime;
@@ -106,7 +113,7 @@ public sealed class GameManager : Component
                 TimeRunOut();
             }
         }
-        UIManager.instance?.RefreshTimeIndicator((int)oddTime);
+        Ui?.RefreshTimeIndicator((int)oddTime);
 
         // one bonus per frame: a score that jumped several intervals collects the rest on the next frames
         if (score > addedScoreAward)
@@ -187,7 +194,7 @@ public sealed class GameManager : Component
         var c = Config;
         if (bubbleFish != null) bubbleFish.air = c.BubbleMaxAir;
         oddTime = c.InitialOddTime / 2;
-        UIManager.instance?.RestoreGamePlayOnUI();
+        Ui?.RestoreGamePlayOnUI();
     }
 
     /// <summary>Ends the run for good: spawners stop, the clock runs again. Fish left in the sea stay until the next run.</summary>
@@ -201,7 +208,7 @@ public sealed class GameManager : Component
     /// <summary>Opens the catch selection with this run's tally.</summary>
     public void ShowChooseFish()
     {
-        var ui = UIManager.instance;
+        var ui = Ui;
         if (ui == null) return;
         ui.ChooseFishOnUI();
         var panel = ui.chooseFishUI?.GetComponent<ChooseFishPanelUI>();
@@ -212,10 +219,10 @@ public sealed class GameManager : Component
     /// <summary>Uploads the score and opens the ranking page at the player's rank.</summary>
     public void ShowSummary()
     {
-        var ui = UIManager.instance;
+        var ui = Ui;
         if (ui?.closeButton is { } close) close.interactable = true;
-        var busy = ui?.waittingBoard ?? WaittingBoard.instance;
-        var network = NetworkManager.instance;
+        var busy = Busy;
+        var network = Mine(NetworkManager.instance);
         if (network == null)
         {
             Scene.Log.Warning("GameManager: no backend client; the score is not uploaded");
@@ -228,11 +235,11 @@ public sealed class GameManager : Component
             // a failed upload must not leave the busy layer over the game-over page for good
             if (!ok || !TryReadRank(text, out int rank))
             {
-                (UIManager.instance?.infoBoardUI ?? InfoBoardUI.instance)?.ShowInfo(text);
+                Board?.ShowInfo(text);
                 return;
             }
             Scene.Log.Log(rank.ToString());
-            UIManager.instance?.ShowRankingListPage(rank, RankType.ALL);
+            Ui?.ShowRankingListPage(rank, RankType.ALL);
         });
     }
 
@@ -252,7 +259,7 @@ public sealed class GameManager : Component
 
     public void AddScore(int addValue)
     {
-        UIManager.instance?.RefreshScoreIndicator(score, addValue);
+        Ui?.RefreshScoreIndicator(score, addValue);
         score += addValue;
         GameEventManager.instance?.RaiseAddScoreEvent(score);
     }
@@ -263,7 +270,7 @@ public sealed class GameManager : Component
         oddTime += addValue;
         int cap = Config.InitialOddTime;
         if (oddTime > cap) oddTime = cap;
-        UIManager.instance?.ShowAddTimeEffect((int)addValue);
+        Ui?.ShowAddTimeEffect((int)addValue);
         GameEventManager.instance?.RaiseAddTimeEvent(addValue);
     }
 
@@ -291,13 +298,13 @@ public sealed class GameManager : Component
     /// <summary>Fetches the whole fish catalogue, builds the almanac from it, then loads the player's own almanac.</summary>
     public void GetAllFishes()
     {
-        var network = NetworkManager.instance;
+        var network = Mine(NetworkManager.instance);
         if (network == null)
         {
             Scene.Log.Warning("GameManager: no backend client; the catalogue is not loaded");
             return;
         }
-        var busy = UIManager.instance?.waittingBoard ?? WaittingBoard.instance;
+        var busy = Busy;
         busy?.StartWaitting(GetAllFishesItem);
         network.GetAllFish((ok, text) =>
         {
@@ -306,10 +313,10 @@ public sealed class GameManager : Component
             if (!WireJson.TryDecodeMemberList<FishesItem>(text, "fishes", out var fishes))
             {
                 // without the catalogue the shop and the almanac stay empty: say why
-                if (!ok) (UIManager.instance?.infoBoardUI ?? InfoBoardUI.instance)?.ShowInfo(text);
+                if (!ok) Board?.ShowInfo(text);
                 return;
             }
-            StaticDataMananger.instance?.ContructBookAndFishData(fishes);
+            Mine(StaticDataMananger.instance)?.ContructBookAndFishData(fishes);
             playerData?.GetBookData("", null);
         });
     }

@@ -69,7 +69,8 @@ public sealed class RemoteConfigManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
+        // only a copy in the same scene is a duplicate; a scene left behind (login, tests) holds no claim
+        if (instance != null && instance != this && !instance.IsDestroyed && instance.gameObject.Scene == gameObject.Scene)
         {
             Destroy(gameObject);
             return;
@@ -107,7 +108,8 @@ public sealed class RemoteConfigManager : Component
                 Scene.Log.Log("No settings loaded this session; using default values.");
                 break;
         }
-        if ((playButton ?? UIManager.instance?.playButton) is { } play) play.interactable = true;
+        var ui = UIManager.instance is { IsDestroyed: false } u && u.gameObject.Scene == gameObject.Scene ? u : null;
+        if ((playButton ?? ui?.playButton) is { } play) play.interactable = true;
     }
 
     // A key missing from a remote set reads as 0, not as the default: the remote set is taken whole.

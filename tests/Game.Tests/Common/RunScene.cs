@@ -52,6 +52,9 @@ public sealed class RunScene
         FishSurroundings.bubbles = null;
         FishSurroundings.playerFish = null;
         FishSurroundings.foods = null;
+        UIManager.instance = null;
+        Tidepool.Backend.NetworkManager.instance = null;
+        Tidepool.Backend.StaticDataMananger.instance = null;
     }
 
     public void Step(int frames = 1)
