@@ -18,10 +18,10 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
 
     RaylibAudio(bool available) => IsAvailable = available;
 
-    /// <summary>Opens the default audio device; <paramref name="enabled"/> false never touches it.</summary>
+    /// <summary>Opens the default audio device; <paramref name="enabled"/> false (or no device to be found) never touches it.</summary>
     public static RaylibAudio Open(bool enabled)
     {
-        if (!enabled) return new RaylibAudio(false);
+        if (!enabled || !AudioDeviceProbe.MayHaveDevice()) return new RaylibAudio(false);
         Raylib.InitAudioDevice();
         return new RaylibAudio(Raylib.IsAudioDeviceReady());
     }
