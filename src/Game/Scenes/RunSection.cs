@@ -1,3 +1,8 @@
+using Tidepool.Common;
+using Tidepool.Engine.Core;
+using Tidepool.Engine.UI;
+using Tidepool.Run;
+
 namespace Tidepool.Scenes;
 
 /// <summary>Builds the game scene's player's fish, bubbles, spawner, run pages and HUD, ads.</summary>
@@ -5,5 +10,39 @@ public static class RunSection
 {
     public static void Build(GameSceneContext ctx)
     {
+        var scene = ctx.Scene;
+        var root = scene.CreateObject("Run");
+        RunSea.Build(ctx, root);
+        var player = ctx.Objects["run/player"].GetComponent<BubbleFishControl>()!;
+
+        var uiObject = scene.CreateObject("UIManager", root.transform);
+        uiObject.SetActive(false);
+        var ui = uiObject.AddComponent<UIManager>();
+        ui.uiCanvas = ctx.Canvas;
+        ui.topUICanvas = ctx.Objects.GetValueOrDefault("Dialogs")?.GetComponent<Canvas>();
+        ui.waittingBoard = ctx.Objects.GetValueOrDefault("WaittingBoard")?.GetComponent<WaittingBoard>()!;
+        ui.infoBoardUI = ctx.Objects.GetValueOrDefault("InfoBoard")?.GetComponent<InfoBoardUI>()!;
+
+        ui.nestPage = ctx.Objects.TryGetValue("page/nest", out var nest) ? nest : RunPages.Nest(ctx, ui);
+        ui.playingPage = RunHud.Build(ctx, ui, player);
+        ui.pausePage = RunPages.Pause(ctx);
+        ui.gameOverPage = RunPages.GameOver(ctx, ui);
+        ctx.Objects["page/nest"] = ui.nestPage;
+        ctx.Objects["page/playing"] = ui.playingPage;
+        ctx.Objects["page/pause"] = ui.pausePage;
+        ctx.Objects["page/gameover"] = ui.gameOverPage;
+
+        // a run starts once the tuning service has answered
+        if (ctx.Objects.GetValueOrDefault("RemoteConfigManager")?.GetComponent<RemoteConfigManager>() is { service: not null } rc)
+        {
+            ui.playButton.interactable = false;
+            rc.playButton = ui.playButton;
+        }
+
+        var (_, ads) = RunAds.Build(ctx, root);
+        ads.myButton = ui.reviveButton;
+        uiObject.SetActive(true);
+        ctx.Objects["UIManager"] = uiObject;
+        RunTour.Add(ctx);
     }
 }

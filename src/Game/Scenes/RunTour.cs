@@ -1,0 +1,81 @@
+using System.Numerics;
+using Tidepool.Common;
+using Tidepool.Engine.Core;
+using Tidepool.Run;
+
+namespace Tidepool.Scenes;
+
+/// <summary>The run's stops in the screenshot tour, reached by the player's own controls and injected touches.</summary>
+public static class RunTour
+{
+    const float Frame = 1f / 60f;
+
+    public static void Add(GameSceneContext ctx)
+    {
+        ctx.Tour.Add(new TourStop("run", BusyRun, 20));
+        ctx.Tour.Add(new TourStop("pause", Pause, 20));
+        ctx.Tour.Add(new TourStop("gameover", GameOver, 30));
+        ctx.Tour.Add(new TourStop("ad", RewardedAd, 40));
+    }
+
+    static void Steps(Scene scene, float seconds)
+    {
+        for (float t = 0; t < seconds; t += Frame) scene.Step(Frame);
+    }
+
+    static Vector2 Screen(Scene scene, float fx, float fy) => new(scene.Screen.width * fx, scene.Screen.height * fy);
+
+    /// <summary>Plays a few seconds: crowds come in, bubbles are blown and released among them, special fish swim by.</summary>
+    static void BusyRun(Scene scene)
+    {
+        UIManager.instance?.playButton?.Press();
+        if (GameManager.instance is not { isRunning: true }) GameManager.instance?.GetFishStart();
+        var gen = scene.FindObjectOfType<FishGenerator>();
+        Steps(scene, 0.5f);
+        gen?.GenerateCrowdFish();
+        gen?.GenerateCrowdFish();
+        Steps(scene, 1.5f);
+        foreach (var x in new[] { 0.3f, 0.62f, 0.45f })
+        {
+            scene.Input.PointerDown(Screen(scene, x, 0.2f));
+            Steps(scene, 1.1f);
+            scene.Input.PointerMove(Screen(scene, x + 0.05f, 0.2f));
+            Steps(scene, 0.3f);
+            scene.Input.PointerUp(Screen(scene, x + 0.05f, 0.2f));
+            Steps(scene, 0.35f);
+            gen?.GenerateCrowdFish();
+        }
+        gen?.GenerateAirFish();
+        gen?.GenerateAddTimeFish();
+        gen?.GenerateAPufferFish();
+        Steps(scene, 0.6f);
+        scene.Input.PointerDown(Screen(scene, 0.55f, 0.2f));
+        Steps(scene, 0.8f);
+    }
+
+    /// <summary>The pause control; the interstitial that pausing shows is skipped to see the pause page.</summary>
+    static void Pause(Scene scene)
+    {
+        scene.Input.PointerUp(Screen(scene, 0.55f, 0.2f));
+        Steps(scene, 0.1f);
+        GameManager.instance?.GamePause();
+        Steps(scene, 0.1f);
+        AdsService.instance?.overlay?.Skip();
+        Steps(scene, 0.1f);
+    }
+
+    /// <summary>Resumes and lets the clock run out.</summary>
+    static void GameOver(Scene scene)
+    {
+        if (GameManager.paused) GameManager.instance?.GamePause();
+        if (GameManager.instance is { } gm) gm.oddTime = Math.Min(gm.oddTime, 1.2f);
+        Steps(scene, 1.6f);
+    }
+
+    /// <summary>The revive control opens the rewarded advertisement.</summary>
+    static void RewardedAd(Scene scene)
+    {
+        UIManager.instance?.reviveButton?.Press();
+        Steps(scene, 1.2f);
+    }
+}
