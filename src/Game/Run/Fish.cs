@@ -51,7 +51,10 @@ public partial class Fish : Component
     public const float OutOfRangeMargin = 8f;
     /// <summary>Bubbles this near (or nearer) draw the eyes; farther ones leave them on the player's fish.</summary>
     public const float LookAtBubbleRange = 30f;
-    /// <summary>Nest views measure in canvas units; one sea unit is this many of them at 1080p.</summary>
+    /// <summary>
+    /// Nest views measure in canvas units; one sea unit is this many of them at 1080p. The nest's distances
+    /// (dash steps, the reach to a pellet, the stop beside it) are tuned in sea units and scaled by it.
+    /// </summary>
     public const float NestUnitsPerSeaUnit = 36f;
 
     /// <summary>The start step; kinds run it first in their own start step.</summary>
@@ -146,7 +149,7 @@ public partial class Fish : Component
             }
             var p = transform.position;
             var food = targetFood.transform.position;
-            float offset = p.X < food.X ? -0.4f : 0.4f;
+            float offset = (p.X < food.X ? -0.4f : 0.4f) * NestUnitsPerSeaUnit;
             var target = new Vector3(food.X + offset, food.Y, p.Z);
             transform.position = Vector3.Lerp(p, target, moveRate);
             moveRate += (1f - moveRate) / 20f;

@@ -252,7 +252,7 @@ public class FishTests
         Assert.Equal(180f, MathF.Abs(fish.transform.localEulerAngles.Y));
 
         for (int i = 0; i < 120; i++) fish.UnstraitSwimming();
-        Assert.Equal(new Vector2(29.6f, 20f), new Vector2(fish.transform.position.X, fish.transform.position.Y), new ApproxVector(0.05f));
+        Assert.Equal(new Vector2(30f - 0.4f * Fish.NestUnitsPerSeaUnit, 20f), new Vector2(fish.transform.position.X, fish.transform.position.Y), new ApproxVector(0.05f));
 
         _run.Scene.Destroy(food.gameObject);
         _run.Step();
