@@ -49,7 +49,14 @@ public static class DialogBuilder
         var board = Ui(scene, "WaittingBoard", parent);
         ((RectTransform)board.transform).Stretch();
         Dim(board, 0.25f);
-        var spinner = Ui(scene, "Spinner", board.transform);
+        var back = Ui(scene, "SpinnerBack", board.transform);
+        ((RectTransform)back.transform).sizeDelta = new Vector2(200, 200);
+        var card = back.AddComponent<UiImage>();
+        card.sprite = CommonSprites.Panel;
+        card.type = ImageType.Sliced;
+        card.border = new Vector4(CommonSprites.SliceBorder);
+        card.raycastTarget = false;
+        var spinner = Ui(scene, "Spinner", back.transform);
         ((RectTransform)spinner.transform).sizeDelta = new Vector2(128, 128);
         spinner.AddComponent<UiImage>().sprite = CommonSprites.Spinner;
         spinner.GetComponent<UiImage>()!.raycastTarget = false;

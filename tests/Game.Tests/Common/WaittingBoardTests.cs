@@ -78,7 +78,7 @@ public class WaittingBoardTests
     {
         _busy.StartWaitting("BuyItem");
         _scene.Time.timeScale = 0;
-        var ring = _busy.transform.GetChild(0);
+        var ring = _busy.transform.GetChild(0).GetChild(0);
         float before = ring.localRotationZ;
         _scene.Step(RunScene.Frame);
         Assert.NotEqual(before, ring.localRotationZ);
