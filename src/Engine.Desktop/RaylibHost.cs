@@ -44,6 +44,11 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Opens the window, or returns null with the reason (no display, no OpenGL).</summary>
     public static RaylibHost? TryOpen(WindowOptions options, out string error)
     {
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            error = "could not open the window: " + problem;
+            return null;
+        }
         error = "";
         Raylib.SetTraceLogLevel(options.VerboseNativeLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
@@ -53,9 +58,7 @@ public sealed class RaylibHost : IDisposable
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
-            error = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-                ? "could not open the window: no display (on a machine without a screen run it under 'xvfb-run -a')"
-                : "could not open the window: the display refused an OpenGL 3.3 window (is Mesa's OpenGL installed?)";
+            error = "could not open the window: the display refused an OpenGL 3.3 window (is Mesa's OpenGL installed?)";
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game

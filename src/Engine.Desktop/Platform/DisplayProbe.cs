@@ -1,0 +1,39 @@
+using System.Runtime.InteropServices;
+
+namespace Tidepool.Engine.Desktop.Platform;
+
+/// <summary>
+/// Checks that a window can be opened before raylib tries: raylib's window start crashes the process
+/// (instead of failing) when there is no X display or no OpenGL library.
+/// </summary>
+public static partial class DisplayProbe
+{
+    /// <summary>Null when a window can be tried, otherwise why not, in words for the player.</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return "no display (DISPLAY is not set); on a machine without a screen run it under 'xvfb-run -a'";
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+            return "OpenGL is not installed (libGL.so.1 not found); run scripts/install-deps.sh";
+        NativeLibrary.Free(gl);
+        try
+        {
+            var connection = XOpenDisplay(IntPtr.Zero);
+            if (connection == IntPtr.Zero) return $"the X display '{display}' cannot be reached";
+            XCloseDisplay(connection);
+        }
+        catch (DllNotFoundException)
+        {
+            return "the X11 client library is not installed (libX11.so.6 not found); run scripts/install-deps.sh";
+        }
+        return null;
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}
