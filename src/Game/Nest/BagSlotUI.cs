@@ -42,11 +42,25 @@ public sealed class BagSlotUI : Component
             float fit = MathF.Min(1f, MathF.Min(portraitRoom.X / MathF.Max(1, size.X), portraitRoom.Y / MathF.Max(1, size.Y)));
             fishSprite.rectTransform.sizeDelta = size * fit;
         }
-        if (nameText != null) nameText.text = NestFishFacts.Name(rf.fishId, catalogue);
+        if (nameText != null)
+        {
+            nameText.text = NestFishFacts.Name(rf.fishId, catalogue);
+            FitName();
+        }
         if (levelText != null) levelText.text = LevelPrefix + NestFishFacts.Level(rf, catalogue);
         int stars = NestFishFacts.Stars(rf.fishId, catalogue);
         for (int i = 0; i < starImages.Length; i++) starImages[i]?.SetActive(i < stars);
         gameObject.SetActive(true);
+    }
+
+    /// <summary>The name's largest font size; a long name is set smaller so it stays on its line.</summary>
+    public float nameFontSize = 28f;
+
+    void FitName()
+    {
+        nameText!.fontSize = nameFontSize;
+        float room = nameText.rectTransform.sizeDelta.X, width = nameText.preferredWidth;
+        if (width > room && width > 0) nameText.fontSize = MathF.Max(18f, nameFontSize * room / width);
     }
 
     public void Clear(bool isDeleteFish)

@@ -32,9 +32,9 @@ public sealed class BagUI : Component
     public NestUI? nestUI;
 
     public int columns = 3;
-    public Vector2 slotSize = new(372, 176);
-    public Vector2 slotGap = new(18, 18);
-    public float contentPadding = 12f;
+    public Vector2 slotSize = new(364, 176);
+    public Vector2 slotGap = new(20, 20);
+    public float contentPadding = 16f;
 
     int _shownCount = -1;
     List<RaisedFish>? _countedList;

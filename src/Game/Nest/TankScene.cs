@@ -21,12 +21,14 @@ public static class TankScene
     /// <summary>The tank picture draws under every nest fish (their orders start at 1010).</summary>
     public const int PictureOrder = 0;
     const float EdgeThickness = 120f;
+    /// <summary>The picture is drawn at this scale in view units, so the fish (50 view units long) suit the glass.</summary>
+    public const float PictureScale = 0.8f;
 
     /// <summary>The swimming room of a tank kind, in view units about the picture's centre: min and max corners.</summary>
     public static (Vector2 min, Vector2 max) Water(string tankId) => tankId == "t_0001_1"
         // the starter bowl is round: keep to the middle band of the glass
-        ? (new Vector2(-158, -112), new Vector2(158, 112))
-        : (new Vector2(-222, -112), new Vector2(222, 128));
+        ? (new Vector2(-158, -112) * PictureScale, new Vector2(158, 112) * PictureScale)
+        : (new Vector2(-222, -112) * PictureScale, new Vector2(222, 128) * PictureScale);
 
     public static Sprite? Picture(Scene scene, string tankId) =>
         scene.Resources.Load<Sprite>(SpritePrefix + tankId) ?? scene.Resources.Load<Sprite>(PaintedPrefix + tankId);
@@ -35,7 +37,9 @@ public static class TankScene
     {
         if (scene.Resources.Load<SceneObject>(TemplatePrefix + tankId) is { } template) return scene.Instantiate(template, parent);
         var tank = new SceneObject(scene, "Tank " + tankId, parent) { layer = GameLayers.UI };
-        var picture = tank.AddComponent<SpriteRenderer>();
+        var art = new SceneObject(scene, "Picture", tank.transform) { layer = GameLayers.UI };
+        art.transform.localScale = new Vector3(PictureScale, PictureScale, 1);
+        var picture = art.AddComponent<SpriteRenderer>();
         picture.sprite = Picture(scene, tankId) ?? Picture(scene, Backend.TankContent.DefaultTankId);
         picture.sortingLayerName = "Default";
         picture.sortingOrder = PictureOrder;
