@@ -25,9 +25,14 @@ public sealed class NestUI : Component
     public TextLabel? shellCountText, pearlCountText;
     /// <summary>Shown until the tanks have loaded.</summary>
     public SceneObject? tankLoadingHint;
+    public TextLabel? tankLoadingTitle, tankLoadingLine;
     public PlayerData? playerData;
 
+    public const string TankUnreachableTitle = "Your tank is out of reach";
+    public const string TankUnreachableLine = "Check the connection and start the game again.";
+
     int _shownShells = int.MinValue, _shownPearls = int.MinValue;
+    bool _sawTankLoad;
 
     PlayerData? Player => playerData ?? GameManager.instance?.playerData;
 
@@ -36,6 +41,18 @@ public sealed class NestUI : Component
         // sales, purchases and catches write the balances directly
         if (Player is { } p && Screens.PlayDataUI.IsLoaded(p) && (p.shellCount != _shownShells || p.pearlCount != _shownPearls))
             RefreshCurrencyDisplay();
+        WatchTankLoad();
+    }
+
+    // a failed load leaves no tanks: the waiting line must not promise fish that are not coming
+    void WatchTankLoad()
+    {
+        if (tankLoadingHint is not { activeSelf: true } || Player is not { tankList: null }) return;
+        bool pending = Common.WaittingBoard.instance?.waittingSequence.Contains(PlayerData.GetTankDataItem) ?? false;
+        if (pending) { _sawTankLoad = true; return; }
+        if (!_sawTankLoad) return;
+        if (tankLoadingTitle != null) tankLoadingTitle.text = TankUnreachableTitle;
+        if (tankLoadingLine != null) tankLoadingLine.text = TankUnreachableLine;
     }
 
     protected override void OnDisable()

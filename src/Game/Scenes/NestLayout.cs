@@ -30,11 +30,11 @@ public static class NestLayout
     {
         var card = RunUi.Sliced(RunUi.Picture(page, "PlayerCard", TopLeft, new Vector2(40 + 270, -40 - 75), new Vector2(540, 150), CommonSprites.Panel));
         var frame = RunUi.Picture(card.transform, "PortraitFrame", new Vector2(0, 0.5f), new Vector2(88, 0), new Vector2(132, 132), NestArt.Disc(Color.FromHex("#BFEFFF")));
-        var portrait = RunUi.Picture(frame.transform, "Portrait", Centre, Vector2.Zero, new Vector2(116, 116), null);
+        var portrait = RunUi.Picture(frame.transform, "Portrait", Centre, Vector2.Zero, new Vector2(116, 116), RunArt.Get(scene, "portrait/default"));
         portrait.preserveAspect = true;
         var name = RunUi.Label(card.transform, "Name", "\u2026", new Vector2(0, 0.5f), new Vector2(170 + 170, 26), new Vector2(340, 56), 40, RunUi.Navy, align: TextAlign.Left);
         var pill = RunUi.Sliced(RunUi.Picture(card.transform, "LevelPill", new Vector2(0, 0.5f), new Vector2(170 + 70, -36), new Vector2(140, 50), NestArt.Pill(RunUi.Coral)));
-        var level = RunUi.Label(pill.transform, "Level", "", Centre, new Vector2(0, 2), new Vector2(130, 44), 28, Color.White, outline: true);
+        var level = RunUi.Label(pill.transform, "Level", PlayDataUI.LevelPrefix + "\u2026", Centre, new Vector2(0, 2), new Vector2(130, 44), 28, Color.White, outline: true);
         var ui = card.gameObject.AddComponent<PlayDataUI>();
         ui.defaultPotrait = RunArt.Get(scene, "portrait/default");
         ui.playerNameTexts = [name];

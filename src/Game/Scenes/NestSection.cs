@@ -42,6 +42,9 @@ public static class NestSection
         nest.bagUI = bag;
         nest.tankDisplayGroup = tankGroup;
         nest.tankLoadingHint = loading;
+        var hintLabels = loading.GetComponentsInChildren<TextLabel>(true);
+        nest.tankLoadingTitle = hintLabels.FirstOrDefault(l => l.gameObject.name == "Title");
+        nest.tankLoadingLine = hintLabels.FirstOrDefault(l => l.gameObject.name == "Line");
         nest.shellCountText = shells;
         nest.pearlCountText = pearls;
         nest.toFishingButton = UIManager.instance?.playButton;

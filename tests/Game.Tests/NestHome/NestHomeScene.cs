@@ -27,11 +27,11 @@ public sealed class NestHomeScene : IDisposable
     public BagUI Bag => Nest.bagUI!;
     public PlayDataUI Display => Scene.FindObjectOfType<PlayDataUI>(includeInactive: true)!;
 
-    public NestHomeScene(string profile, string tanks, string bag, int profileDelayMs = 0)
+    public NestHomeScene(string profile, string tanks, string bag, int profileDelayMs = 0, int tankStatus = 200)
     {
         RunScene.ResetStatics();
         Server.On("/userinfo", Envelope(profile), delayMs: profileDelayMs);
-        Server.On("/usertanksfishes", Envelope(tanks));
+        Server.On("/usertanksfishes", Envelope(tanks), status: tankStatus);
         Server.On("/userbagfishes", Envelope(bag));
         Server.On("/allfish", Catalogue);
         Scene.Random = new RandomSource(99);

@@ -140,4 +140,17 @@ public class NestHomeTests
         Assert.False(home.Tank.emptyTankHint.activeSelf);
         Assert.Single(home.Tank.fishList!);
     }
+
+    [Fact]
+    public void A_tank_load_that_fails_says_the_tank_is_out_of_reach_instead_of_waiting_forever()
+    {
+        using var home = new NestHomeScene(Profile, NoTanks, EmptyBag, tankStatus: 500).Build();
+        Assert.True(home.Nest.tankLoadingHint!.activeSelf);
+        home.StepUntil(() => home.Idle && home.Player.nickName == "Sam");
+        home.Scene.Step(1 / 60f);
+        Assert.True(home.Nest.tankLoadingHint.activeSelf);
+        Assert.False(home.Nest.tankDisplayGroup!.activeSelf);
+        Assert.Equal(NestUI.TankUnreachableTitle, home.Nest.tankLoadingTitle!.text);
+        Assert.True(Tidepool.Common.InfoBoardUI.instance!.gameObject.activeSelf);
+    }
 }
