@@ -29,7 +29,7 @@ public sealed class NestUI : Component
     public PlayerData? playerData;
 
     public const string TankUnreachableTitle = "Your tank is out of reach";
-    public const string TankUnreachableLine = "Check the connection and start the game again.";
+    public const string TankUnreachableLine = "Check the connection, then start again.";
 
     int _shownShells = int.MinValue, _shownPearls = int.MinValue;
     bool _sawTankLoad;
