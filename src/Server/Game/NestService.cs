@@ -29,20 +29,23 @@ public sealed class NestService(IGameStore store, FishCatalogue fish, TankCatalo
                 return Done(ApiReply.Fail(ErrorCodes.BadRequest, "This rare fish does not swim at that score."));
             kinds.Add(kind);
         }
+        var itemIds = kinds.ConvertAll(k => k.Item);
         long now = Now;
         long exp = GameRules.ExperienceForScore((int)score);
         return store.WriteAsync(async s =>
         {
-            var kept = new List<RaisedFishesItem>(kinds.Count);
-            foreach (var kind in kinds)
+            var ids = await s.InsertFishes(callerId, itemIds, null, 0, GameRules.FullMax, now);
+            await s.AddAlmanac(callerId, itemIds, now);
+            var kept = new List<RaisedFishesItem>(ids.Count);
+            var ledger = new List<LedgerEntry>(ids.Count + 1);
+            for (int i = 0; i < ids.Count; i++)
             {
-                long id = await s.InsertFish(callerId, kind.Item, null, 0, GameRules.FullMax, now);
-                await s.AddAlmanac(callerId, kind.Item, now);
-                await s.InsertLedger(new LedgerEntry(callerId, "catch", kind.Item, id, 0, 0, 0, now));
-                kept.Add(new RaisedFishesItem(Ids.Text(id), kind.Item, 0, GameRules.FullMax));
+                ledger.Add(new LedgerEntry(callerId, "catch", itemIds[i], ids[i], 0, 0, 0, now));
+                kept.Add(new RaisedFishesItem(Ids.Text(ids[i]), itemIds[i], 0, GameRules.FullMax));
             }
             if (!await s.AddToPlayer(callerId, 0, 0, exp)) return NotYourFish;
-            await s.InsertLedger(new LedgerEntry(callerId, "run", levelId, 0, 0, 0, exp, now));
+            ledger.Add(new LedgerEntry(callerId, "run", levelId, 0, 0, 0, exp, now));
+            await s.InsertLedger(ledger);
             return ApiReply.Success(new FishesData<RaisedFishesItem>(kept));
         }, r => r.Ok, ct);
     }

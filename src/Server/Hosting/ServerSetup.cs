@@ -48,7 +48,8 @@ public static class ServerSetup
             var o = sp.GetRequiredService<IOptions<StorageOptions>>().Value;
             string dir = o.ResolveDataDir();
             Directory.CreateDirectory(dir);
-            return new SqliteGameStore(Path.Combine(dir, o.FileName), o.BusyTimeoutMs, o.Synchronous);
+            return new SqliteGameStore(Path.Combine(dir, o.FileName), o.BusyTimeoutMs, o.Synchronous, o.WriteBatchMax,
+                o.CheckpointIntervalMs, o.WriterCheckpointPages);
         });
         services.AddSingleton(sp => new PasswordHasher(sp.GetRequiredService<IOptions<AuthOptions>>().Value.PasswordIterations));
         services.AddSingleton(_ => TankCatalogue.LoadEmbedded());

@@ -14,6 +14,14 @@ public sealed class StorageOptions
     /// <summary>SQLite synchronous mode: NORMAL (default; WAL keeps the database consistent after a crash) or FULL.</summary>
     public string Synchronous { get; set; } = "NORMAL";
 
+    /// <summary>Most state changes committed together by the writer in one transaction (group commit).</summary>
+    public int WriteBatchMax { get; set; } = 256;
+
+    /// <summary>How often a background connection copies the WAL into the database file; 0 leaves it to the writer.</summary>
+    public int CheckpointIntervalMs { get; set; } = 50;
+    /// <summary>WAL size in pages at which the writer checkpoints itself, a backstop to the background checkpoint.</summary>
+    public int WriterCheckpointPages { get; set; } = 4000;
+
     /// <summary>The data folder in effect.</summary>
     public string ResolveDataDir() => string.IsNullOrWhiteSpace(DataDir)
         ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), DefaultFolderName, "server")

@@ -30,6 +30,8 @@ public interface IStoreSession
 
     // fish
     Task<long> InsertFish(long playerId, string item, long? tankId, double exp, double full, long anchorMs);
+    /// <summary>Inserts one fish per item, all alike but for the item; the ids in item order.</summary>
+    Task<IReadOnlyList<long>> InsertFishes(long playerId, IReadOnlyList<string> items, long? tankId, double exp, double full, long anchorMs);
     Task<IReadOnlyList<FishRow>> GetTankFishOfPlayer(long playerId);
     Task<IReadOnlyList<FishRow>> GetFishInTank(long tankId);
     Task<IReadOnlyList<FishRow>> GetBagFish(long playerId);
@@ -40,6 +42,7 @@ public interface IStoreSession
 
     // almanac
     Task AddAlmanac(long playerId, string item, long nowMs);
+    Task AddAlmanac(long playerId, IReadOnlyList<string> items, long nowMs);
     Task<IReadOnlyList<string>> GetAlmanac(long playerId);
 
     // follows
@@ -51,6 +54,7 @@ public interface IStoreSession
 
     // ledger
     Task InsertLedger(LedgerEntry entry);
+    Task InsertLedger(IReadOnlyList<LedgerEntry> entries);
 
     // leaderboard
     Task InsertScore(string player, int score, string snapshot, long createdAtSeconds);

@@ -5,8 +5,8 @@ namespace Tidepool.Server.Storage.Sqlite;
 
 /// <summary>
 /// SQLite provider: one database file in WAL mode, a pool of reader connections and one writer
-/// connection. Writers are serialised in-process by a semaphore and across processes by
-/// BEGIN IMMEDIATE with a busy timeout.
+/// connection owned by <see cref="SqliteWriter"/>, which commits queued changes in groups. Writers
+/// are serialised in-process by that thread and across processes by BEGIN IMMEDIATE with a busy timeout.
 /// </summary>
 public sealed class SqliteGameStore : IGameStore
 {
@@ -14,12 +14,16 @@ public sealed class SqliteGameStore : IGameStore
     private readonly int busyTimeoutMs;
     private readonly string synchronous;
     private readonly ConcurrentBag<SqliteLease> readers = new();
-    private readonly SemaphoreSlim writeLock = new(1, 1);
-    private SqliteLease? writer;
+    private const int DefaultCheckpointPages = 1000;
+    private readonly SqliteWriter writer;
+    private readonly SqliteCheckpointer? checkpointer;
+    private readonly int writerCheckpointPages;
     private bool disposed;
 
-    public SqliteGameStore(string databasePath, int busyTimeoutMs = 5000, string synchronous = "NORMAL")
+    public SqliteGameStore(string databasePath, int busyTimeoutMs = 5000, string synchronous = "NORMAL", int writeBatchMax = 256,
+        int checkpointIntervalMs = 50, int writerCheckpointPages = 4000)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(writeBatchMax, 1);
         DatabasePath = databasePath;
         this.busyTimeoutMs = busyTimeoutMs;
         this.synchronous = synchronous.ToUpperInvariant() switch
@@ -36,6 +40,9 @@ public sealed class SqliteGameStore : IGameStore
             Pooling = false,
             DefaultTimeout = Math.Max(1, busyTimeoutMs / 1000),
         }.ToString();
+        this.writerCheckpointPages = checkpointIntervalMs > 0 ? writerCheckpointPages : DefaultCheckpointPages;
+        checkpointer = checkpointIntervalMs > 0 ? new SqliteCheckpointer(Open, checkpointIntervalMs) : null;
+        writer = new SqliteWriter(OpenWriter, writeBatchMax, () => checkpointer?.Committed());
     }
 
     public string DatabasePath { get; }
@@ -53,44 +60,43 @@ public sealed class SqliteGameStore : IGameStore
         return lease;
     }
 
-    public async Task MigrateAsync(CancellationToken ct = default)
+    private SqliteLease OpenWriter()
     {
-        await writeLock.WaitAsync(ct);
-        try
+        var lease = Open();
+        lease.Execute($"PRAGMA wal_autocheckpoint = {writerCheckpointPages};");
+        return lease;
+    }
+
+    public Task MigrateAsync(CancellationToken ct = default)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var job = new ExclusiveJob(Migrate, ct);
+        writer.Enqueue(job);
+        return job.Task;
+    }
+
+    private static void Migrate(SqliteLease w)
+    {
+        w.Execute(SqliteSchema.VersionTable);
+        for (;;)
         {
-            var w = writer ??= Open();
-            w.Execute(SqliteSchema.VersionTable);
-            for (;;)
+            w.Execute("BEGIN IMMEDIATE;");
+            int version = CurrentVersion(w);
+            if (version >= SqliteSchema.Migrations.Length)
             {
-                w.Execute("BEGIN IMMEDIATE;");
-                try
-                {
-                    int version = CurrentVersion(w);
-                    if (version >= SqliteSchema.Migrations.Length)
-                    {
-                        w.Execute("COMMIT;");
-                        return;
-                    }
-                    using (var cmd = w.Connection.CreateCommand())
-                    {
-                        cmd.CommandText = SqliteSchema.Migrations[version];
-                        cmd.ExecuteNonQuery();
-                    }
-                    var set = w.Command("DELETE FROM schema_version; INSERT INTO schema_version(version) VALUES ($v);");
-                    set.Parameters.AddWithValue("$v", version + 1);
-                    set.ExecuteNonQuery();
-                    w.Execute("COMMIT;");
-                }
-                catch
-                {
-                    TryRollback(w);
-                    throw;
-                }
+                w.Execute("COMMIT;");
+                return;
             }
-        }
-        finally
-        {
-            writeLock.Release();
+            using (var cmd = w.Connection.CreateCommand())
+            {
+                cmd.CommandText = SqliteSchema.Migrations[version];
+                cmd.ExecuteNonQuery();
+            }
+            var set = w.Command("DELETE FROM schema_version; INSERT INTO schema_version(version) VALUES ($v);");
+            set.Parameters.Clear();
+            set.Parameters.AddWithValue("$v", version + 1);
+            set.ExecuteNonQuery();
+            w.Execute("COMMIT;");
         }
     }
 
@@ -132,35 +138,12 @@ public sealed class SqliteGameStore : IGameStore
         }
     }
 
-    public async Task<T> WriteAsync<T>(Func<IStoreSession, Task<T>> work, Func<T, bool> commit, CancellationToken ct = default)
+    public Task<T> WriteAsync<T>(Func<IStoreSession, Task<T>> work, Func<T, bool> commit, CancellationToken ct = default)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        await writeLock.WaitAsync(ct);
-        try
-        {
-            var w = writer ??= Open();
-            w.Execute("BEGIN IMMEDIATE;");
-            try
-            {
-                var result = await work(new SqliteStoreSession(w));
-                if (commit(result)) w.Execute("COMMIT;");
-                else w.Execute("ROLLBACK;");
-                return result;
-            }
-            catch
-            {
-                if (!TryRollback(w))
-                {
-                    w.Dispose();
-                    writer = null;
-                }
-                throw;
-            }
-        }
-        finally
-        {
-            writeLock.Release();
-        }
+        var job = new ChangeJob<T>(work, commit, ct);
+        writer.Enqueue(job);
+        return job.Task;
     }
 
     private static bool TryRollback(SqliteLease lease)
@@ -181,16 +164,8 @@ public sealed class SqliteGameStore : IGameStore
     {
         if (disposed) return;
         disposed = true;
-        await writeLock.WaitAsync();
-        try
-        {
-            writer?.Dispose();
-            writer = null;
-            while (readers.TryTake(out var r)) r.Dispose();
-        }
-        finally
-        {
-            writeLock.Release();
-        }
+        await writer.StopAsync();
+        checkpointer?.Stop();
+        while (readers.TryTake(out var r)) r.Dispose();
     }
 }

@@ -6,12 +6,13 @@ namespace Tidepool.Server.Storage.Sqlite;
 internal sealed class SqliteLease : IDisposable
 {
     private readonly Dictionary<string, SqliteCommand> commands = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RawStatement> statements = new(StringComparer.Ordinal);
 
     public SqliteLease(SqliteConnection connection) => Connection = connection;
 
     public SqliteConnection Connection { get; }
 
-    /// <summary>The cached command for this SQL text, its parameters cleared.</summary>
+    /// <summary>The cached command for this SQL text, with the parameters of its last use.</summary>
     public SqliteCommand Command(string sql)
     {
         if (!commands.TryGetValue(sql, out var cmd))
@@ -20,18 +21,57 @@ internal sealed class SqliteLease : IDisposable
             cmd.CommandText = sql;
             commands[sql] = cmd;
         }
-        cmd.Parameters.Clear();
         return cmd;
     }
 
-    public void Execute(string sql)
+    /// <summary>
+    /// The cached command with these values bound. A SQL text is always bound with the same names in the
+    /// same order, so the parameter objects of the last use are reused instead of rebuilt.
+    /// </summary>
+    public SqliteCommand Bind(string sql, ReadOnlySpan<(string Name, object? Value)> args)
     {
         var cmd = Command(sql);
-        cmd.ExecuteNonQuery();
+        var ps = cmd.Parameters;
+        bool same = ps.Count == args.Length;
+        for (int i = 0; same && i < args.Length; i++) same = ps[i].ParameterName == args[i].Name;
+        if (same)
+        {
+            for (int i = 0; i < args.Length; i++) ps[i].Value = args[i].Value ?? DBNull.Value;
+        }
+        else
+        {
+            ps.Clear();
+            foreach (var (name, value) in args) ps.AddWithValue(name, value ?? DBNull.Value);
+        }
+        return cmd;
+    }
+
+    /// <summary>The id SQLite gave the last row inserted on this connection.</summary>
+    public long LastInsertId => SQLitePCL.raw.sqlite3_last_insert_rowid(Connection.Handle);
+
+    /// <summary>How many rows the last statement changed.</summary>
+    public int Changes => SQLitePCL.raw.sqlite3_changes(Connection.Handle);
+
+    public void Execute(string sql) => Run(sql, []);
+
+    /// <summary>
+    /// Runs a statement that returns no rows on a prepared statement of its own, bound by position:
+    /// the writer's hot path, where the command wrapper costs more than SQLite's own work.
+    /// </summary>
+    public int Run(string sql, ReadOnlySpan<(string Name, object? Value)> args)
+    {
+        if (!statements.TryGetValue(sql, out var st))
+        {
+            st = new RawStatement(Connection.Handle!, sql);
+            statements[sql] = st;
+        }
+        return st.Run(args);
     }
 
     public void Dispose()
     {
+        foreach (var s in statements.Values) s.Dispose();
+        statements.Clear();
         foreach (var c in commands.Values) c.Dispose();
         commands.Clear();
         Connection.Dispose();

@@ -9,12 +9,16 @@ internal sealed class SqliteStoreSession(SqliteLease lease) : IStoreSession
 
     private const string PlayerColumns = "id, show_id, email, name, pwd_hash, exp, shells, pearls";
 
-    private SqliteCommand Cmd(string sql, params (string Name, object? Value)[] args)
+    private SqliteCommand Cmd(string sql, params ReadOnlySpan<(string Name, object? Value)> args) => Lease.Bind(sql, args);
+
+    // RETURNING costs several times the insert itself in SQLite; the connection's last rowid is free.
+    private Task<long> Insert(string sql, params ReadOnlySpan<(string Name, object? Value)> args)
     {
-        var cmd = Lease.Command(sql);
-        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
-        return cmd;
+        Lease.Run(sql, args);
+        return Task.FromResult(Lease.LastInsertId);
     }
+
+    private int Exec(string sql, params ReadOnlySpan<(string Name, object? Value)> args) => Lease.Run(sql, args);
 
     private static PlayerRow ReadPlayer(SqliteDataReader r) => new(
         r.GetInt64(0), r.GetInt64(1), r.GetString(2), r.GetString(3), r.GetString(4),
@@ -65,17 +69,17 @@ internal sealed class SqliteStoreSession(SqliteLease lease) : IStoreSession
         Scalar(Cmd("SELECT COALESCE(MAX(show_id) + 1, $first) FROM players;", ("$first", first)));
 
     public Task<long> InsertPlayer(long showId, string email, string name, string passwordHash, long shells, long pearls, long nowMs) =>
-        Scalar(Cmd("""
+        Insert("""
             INSERT INTO players (show_id, email, name, pwd_hash, exp, shells, pearls, created_at)
-            VALUES ($s, $e, $n, $h, 0, $sh, $pe, $now) RETURNING id;
-            """, ("$s", showId), ("$e", email), ("$n", name), ("$h", passwordHash), ("$sh", shells), ("$pe", pearls), ("$now", nowMs)));
+            VALUES ($s, $e, $n, $h, 0, $sh, $pe, $now);
+            """, ("$s", showId), ("$e", email), ("$n", name), ("$h", passwordHash), ("$sh", shells), ("$pe", pearls), ("$now", nowMs));
 
     public Task<bool> AddToPlayer(long playerId, long shells, long pearls, long exp)
     {
-        int n = Cmd("""
+        int n = Exec("""
             UPDATE players SET shells = shells + $sh, pearls = pearls + $pe, exp = exp + $x
             WHERE id = $id AND shells + $sh >= 0 AND pearls + $pe >= 0;
-            """, ("$sh", shells), ("$pe", pearls), ("$x", exp), ("$id", playerId)).ExecuteNonQuery();
+            """, ("$sh", shells), ("$pe", pearls), ("$x", exp), ("$id", playerId));
         return Task.FromResult(n == 1);
     }
 
@@ -86,8 +90,8 @@ internal sealed class SqliteStoreSession(SqliteLease lease) : IStoreSession
 
     public Task InsertSession(byte[] tokenHash, long playerId, long createdMs, long expiresMs)
     {
-        Cmd("INSERT INTO sessions (token_hash, player_id, created_at, expires_at) VALUES ($h, $p, $c, $x);",
-            ("$h", tokenHash), ("$p", playerId), ("$c", createdMs), ("$x", expiresMs)).ExecuteNonQuery();
+        Exec("INSERT INTO sessions (token_hash, player_id, created_at, expires_at) VALUES ($h, $p, $c, $x);",
+            ("$h", tokenHash), ("$p", playerId), ("$c", createdMs), ("$x", expiresMs));
         return Task.CompletedTask;
     }
 
@@ -101,15 +105,15 @@ internal sealed class SqliteStoreSession(SqliteLease lease) : IStoreSession
 
     public Task DeleteExpiredSessions(long nowMs)
     {
-        Cmd("DELETE FROM sessions WHERE expires_at <= $now;", ("$now", nowMs)).ExecuteNonQuery();
+        Exec("DELETE FROM sessions WHERE expires_at <= $now;", ("$now", nowMs));
         return Task.CompletedTask;
     }
 
     // ---- tanks ----
 
     public Task<long> InsertTank(long playerId, string item, long nowMs) =>
-        Scalar(Cmd("INSERT INTO tanks (player_id, item, created_at) VALUES ($p, $i, $now) RETURNING id;",
-            ("$p", playerId), ("$i", item), ("$now", nowMs)));
+        Insert("INSERT INTO tanks (player_id, item, created_at) VALUES ($p, $i, $now);",
+            ("$p", playerId), ("$i", item), ("$now", nowMs));
 
     public Task<IReadOnlyList<TankRow>> GetTanks(long playerId)
     {
@@ -130,15 +134,34 @@ internal sealed class SqliteStoreSession(SqliteLease lease) : IStoreSession
 
     public Task DeleteTank(long tankId)
     {
-        Cmd("DELETE FROM tanks WHERE id = $id;", ("$id", tankId)).ExecuteNonQuery();
+        Exec("DELETE FROM tanks WHERE id = $id;", ("$id", tankId));
         return Task.CompletedTask;
     }
 
     // ---- fish ----
 
     public Task<long> InsertFish(long playerId, string item, long? tankId, double exp, double full, long anchorMs) =>
-        Scalar(Cmd("INSERT INTO fish (player_id, item, tank_id, exp, full, anchor) VALUES ($p, $i, $t, $x, $f, $a) RETURNING id;",
-            ("$p", playerId), ("$i", item), ("$t", tankId), ("$x", exp), ("$f", full), ("$a", anchorMs)));
+        Insert("INSERT INTO fish (player_id, item, tank_id, exp, full, anchor) VALUES ($p, $i, $t, $x, $f, $a);",
+            ("$p", playerId), ("$i", item), ("$t", tankId), ("$x", exp), ("$f", full), ("$a", anchorMs));
+
+    public Task<IReadOnlyList<long>> InsertFishes(long playerId, IReadOnlyList<string> items, long? tankId, double exp, double full, long anchorMs)
+    {
+        if (items.Count == 0) return Task.FromResult<IReadOnlyList<long>>([]);
+        var args = new (string, object?)[5 + items.Count];
+        args[0] = ("$p", playerId);
+        args[1] = ("$t", tankId);
+        args[2] = ("$x", exp);
+        args[3] = ("$f", full);
+        args[4] = ("$a", anchorMs);
+        for (int i = 0; i < items.Count; i++) args[5 + i] = (BulkSql.Name("$i", i), items[i]);
+        if (Exec(BulkSql.Rows("INSERT INTO fish (player_id, item, tank_id, exp, full, anchor) VALUES ", "($p, $i{0}, $t, $x, $f, $a)", items.Count), args) != items.Count) throw new InvalidOperationException("The fish rows were not all inserted.");
+        // AUTOINCREMENT gives each row one more than the largest id ever used, and this connection holds
+        // the write lock, so the rows of one statement have consecutive ids ending at the last one.
+        long last = Lease.LastInsertId;
+        var ids = new long[items.Count];
+        for (int i = 0; i < ids.Length; i++) ids[i] = last - ids.Length + 1 + i;
+        return Task.FromResult<IReadOnlyList<long>>(ids);
+    }
 
     public Task<IReadOnlyList<FishRow>> GetTankFishOfPlayer(long playerId) =>
         Fishes(Cmd($"SELECT {FishColumns} FROM fish WHERE player_id = $p AND tank_id IS NOT NULL ORDER BY tank_id, id;", ("$p", playerId)));
@@ -160,14 +183,14 @@ internal sealed class SqliteStoreSession(SqliteLease lease) : IStoreSession
 
     public Task UpdateFish(long fishId, long? tankId, double exp, double full, long anchorMs)
     {
-        Cmd("UPDATE fish SET tank_id = $t, exp = $x, full = $f, anchor = $a WHERE id = $id;",
-            ("$t", tankId), ("$x", exp), ("$f", full), ("$a", anchorMs), ("$id", fishId)).ExecuteNonQuery();
+        Exec("UPDATE fish SET tank_id = $t, exp = $x, full = $f, anchor = $a WHERE id = $id;",
+            ("$t", tankId), ("$x", exp), ("$f", full), ("$a", anchorMs), ("$id", fishId));
         return Task.CompletedTask;
     }
 
     public Task DeleteFish(long fishId)
     {
-        Cmd("DELETE FROM fish WHERE id = $id;", ("$id", fishId)).ExecuteNonQuery();
+        Exec("DELETE FROM fish WHERE id = $id;", ("$id", fishId));
         return Task.CompletedTask;
     }
 
@@ -175,8 +198,19 @@ internal sealed class SqliteStoreSession(SqliteLease lease) : IStoreSession
 
     public Task AddAlmanac(long playerId, string item, long nowMs)
     {
-        Cmd("INSERT OR IGNORE INTO almanac (player_id, item, first_at) VALUES ($p, $i, $now);",
-            ("$p", playerId), ("$i", item), ("$now", nowMs)).ExecuteNonQuery();
+        Exec("INSERT OR IGNORE INTO almanac (player_id, item, first_at) VALUES ($p, $i, $now);",
+            ("$p", playerId), ("$i", item), ("$now", nowMs));
+        return Task.CompletedTask;
+    }
+
+    public Task AddAlmanac(long playerId, IReadOnlyList<string> items, long nowMs)
+    {
+        if (items.Count == 0) return Task.CompletedTask;
+        var args = new (string, object?)[2 + items.Count];
+        args[0] = ("$p", playerId);
+        args[1] = ("$now", nowMs);
+        for (int i = 0; i < items.Count; i++) args[2 + i] = (BulkSql.Name("$i", i), items[i]);
+        Exec(BulkSql.Rows("INSERT OR IGNORE INTO almanac (player_id, item, first_at) VALUES ", "($p, $i{0}, $now)", items.Count), args);
         return Task.CompletedTask;
     }
 
@@ -196,15 +230,15 @@ internal sealed class SqliteStoreSession(SqliteLease lease) : IStoreSession
 
     public Task Follow(long followerId, long followeeId, long nowMs)
     {
-        Cmd("INSERT OR IGNORE INTO follows (follower_id, followee_id, created_at) VALUES ($a, $b, $now);",
-            ("$a", followerId), ("$b", followeeId), ("$now", nowMs)).ExecuteNonQuery();
+        Exec("INSERT OR IGNORE INTO follows (follower_id, followee_id, created_at) VALUES ($a, $b, $now);",
+            ("$a", followerId), ("$b", followeeId), ("$now", nowMs));
         return Task.CompletedTask;
     }
 
     public Task Unfollow(long followerId, long followeeId)
     {
-        Cmd("DELETE FROM follows WHERE follower_id = $a AND followee_id = $b;",
-            ("$a", followerId), ("$b", followeeId)).ExecuteNonQuery();
+        Exec("DELETE FROM follows WHERE follower_id = $a AND followee_id = $b;",
+            ("$a", followerId), ("$b", followeeId));
         return Task.CompletedTask;
     }
 
@@ -226,11 +260,32 @@ internal sealed class SqliteStoreSession(SqliteLease lease) : IStoreSession
 
     public Task InsertLedger(LedgerEntry e)
     {
-        Cmd("""
+        Exec("""
             INSERT INTO ledger (player_id, kind, item, ref_id, shells, pearls, exp, at)
             VALUES ($p, $k, $i, $r, $sh, $pe, $x, $at);
             """, ("$p", e.PlayerId), ("$k", e.Kind), ("$i", e.Item), ("$r", e.RefId),
-            ("$sh", e.Shells), ("$pe", e.Pearls), ("$x", e.Exp), ("$at", e.AtMs)).ExecuteNonQuery();
+            ("$sh", e.Shells), ("$pe", e.Pearls), ("$x", e.Exp), ("$at", e.AtMs));
+        return Task.CompletedTask;
+    }
+
+    public Task InsertLedger(IReadOnlyList<LedgerEntry> entries)
+    {
+        if (entries.Count == 0) return Task.CompletedTask;
+        var args = new (string, object?)[8 * entries.Count];
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            args[8 * i] = (BulkSql.Name("$p", i), e.PlayerId);
+            args[8 * i + 1] = (BulkSql.Name("$k", i), e.Kind);
+            args[8 * i + 2] = (BulkSql.Name("$i", i), e.Item);
+            args[8 * i + 3] = (BulkSql.Name("$r", i), e.RefId);
+            args[8 * i + 4] = (BulkSql.Name("$sh", i), e.Shells);
+            args[8 * i + 5] = (BulkSql.Name("$pe", i), e.Pearls);
+            args[8 * i + 6] = (BulkSql.Name("$x", i), e.Exp);
+            args[8 * i + 7] = (BulkSql.Name("$at", i), e.AtMs);
+        }
+        Exec(BulkSql.Rows("INSERT INTO ledger (player_id, kind, item, ref_id, shells, pearls, exp, at) VALUES ",
+            "($p{0}, $k{0}, $i{0}, $r{0}, $sh{0}, $pe{0}, $x{0}, $at{0})", entries.Count), args);
         return Task.CompletedTask;
     }
 
@@ -238,8 +293,8 @@ internal sealed class SqliteStoreSession(SqliteLease lease) : IStoreSession
 
     public Task InsertScore(string player, int score, string snapshot, long createdAtSeconds)
     {
-        Cmd("INSERT INTO scores (player, score, snapshot, created_at) VALUES ($p, $s, $n, $c);",
-            ("$p", player), ("$s", score), ("$n", snapshot), ("$c", createdAtSeconds)).ExecuteNonQuery();
+        Exec("INSERT INTO scores (player, score, snapshot, created_at) VALUES ($p, $s, $n, $c);",
+            ("$p", player), ("$s", score), ("$n", snapshot), ("$c", createdAtSeconds));
         return Task.CompletedTask;
     }
 
