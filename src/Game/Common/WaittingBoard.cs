@@ -12,10 +12,8 @@ public sealed class WaittingBoard : Component
 
     public List<string> waittingSequence = new();
 
-    protected override void Awake()
-    {
-        if (instance == null || instance.IsDestroyed) instance = this;
-    }
+    // the game scene is built after the login scene, so the indicator created last is the shared one
+    protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
     {
