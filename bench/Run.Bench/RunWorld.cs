@@ -51,6 +51,7 @@ public sealed class RunWorld
         Scene.Random = new RandomSource(11);
         var ctx = new GameSceneContext { Scene = Scene, Settings = new GameSettings { AdsGameId = "1234567" } };
         var sw = System.Diagnostics.Stopwatch.StartNew();
+        RunArt.RegisterLibrary(Scene);
         CoreSection.Build(ctx);
         CoreMs = sw.ElapsedMilliseconds;
         sw.Restart();

@@ -23,6 +23,13 @@ public static class RunArt
     public static Sprite Get(Scene scene, string key) =>
         scene.Resources.Load<Sprite>(key) ?? (Library.Value.TryGetValue(key, out var s) ? s : CommonSprites.White);
 
+    /// <summary>Registers the painted library in a scene that has no host to do it (tests, benchmarks).</summary>
+    public static void RegisterLibrary(Scene scene)
+    {
+        foreach (var (key, sprite) in Library.Value)
+            if (!scene.Resources.Contains(key)) scene.Resources.Register(key, sprite);
+    }
+
     /// <summary>"player/normal", "player/blow", "air", "time/plus", "time/minus", "puffer/calm", "puffer/angry".</summary>
     public static FishLook Special(string key) => Specials.Value[key];
 

@@ -45,11 +45,11 @@ public static class RunHud
         ui.oddTimeText = time;
 
         var airBack = RunArt.Get(scene, "ui/gauge/air/back");
-        var air = RunUi.Picture(page.transform, "AirGauge", new Vector2(0, 0), new Vector2(210, 60), GaugeSize(airBack, 340, 48), airBack);
+        var air = RunUi.Picture(page.transform, "AirGauge", new Vector2(0, 0), new Vector2(290, 64), GaugeSize(airBack, 340, 48), airBack);
         var airFill = RunUi.Picture(air.transform, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, air.rectTransform.sizeDelta, RunArt.Get(scene, "ui/gauge/air/fill"));
         airFill.type = ImageType.Filled;
         ui.airIndicator = airFill;
-        RunUi.Label(air.transform, "AirLabel", "AIR", new Vector2(0, 0.5f), new Vector2(-40, 0), new Vector2(90, 50), 28, Color.White, outline: true);
+        RunUi.Label(air.transform, "AirLabel", "AIR", new Vector2(0, 0.5f), new Vector2(-52, 0), new Vector2(90, 50), 30, Color.White, outline: true);
 
         var pauseIcon = RunArt.Get(scene, "ui/icon/pause");
         var pause = RunUi.IconButton(page.transform, "PauseButton", RunArt.Get(scene, "ui/button_round/aqua"), pauseIcon,

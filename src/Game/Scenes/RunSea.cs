@@ -15,7 +15,7 @@ public static class RunSea
     /// <summary>How far above the sea's bottom edge the player's fish swims.</summary>
     public const float PlayerFishHeight = 2.6f;
     /// <summary>The player's fish's painted size, in units per painted unit.</summary>
-    public const float PlayerFishScale = 3.3f;
+    public const float PlayerFishScale = 4.2f;
     /// <summary>Bubble art width at bubble scale 1; a full bubble (scale 1.2) is 4.5 units wide.</summary>
     public const float BubbleArtWidth = 3.75f;
 

@@ -28,6 +28,7 @@ public static class RunTour
     /// <summary>Plays a few seconds: crowds come in, bubbles are blown and released among them, special fish swim by.</summary>
     static void BusyRun(Scene scene)
     {
+        CloseMessages();
         UIManager.instance?.playButton?.Press();
         if (GameManager.instance is not { isRunning: true }) GameManager.instance?.GetFishStart();
         var gen = scene.FindObjectOfType<FishGenerator>();
@@ -53,9 +54,20 @@ public static class RunTour
         Steps(scene, 0.8f);
     }
 
+    /// <summary>Closes a message left open by start-up (as the player would, with its close control).</summary>
+    static void CloseMessages()
+    {
+        if (InfoBoardUI.instance is { } board && board.gameObject.activeSelf)
+        {
+            if (board.closeButton?.GetComponent<Engine.UI.Button>() is { } close && board.closeButton.activeInHierarchy) close.Press();
+            else board.gameObject.SetActive(false);
+        }
+    }
+
     /// <summary>The pause control; the interstitial that pausing shows is skipped to see the pause page.</summary>
     static void Pause(Scene scene)
     {
+        CloseMessages();
         scene.Input.PointerUp(Screen(scene, 0.55f, 0.2f));
         Steps(scene, 0.1f);
         GameManager.instance?.GamePause();
@@ -67,6 +79,7 @@ public static class RunTour
     /// <summary>Resumes and lets the clock run out.</summary>
     static void GameOver(Scene scene)
     {
+        CloseMessages();
         if (GameManager.paused) GameManager.instance?.GamePause();
         if (GameManager.instance is { } gm) gm.oddTime = Math.Min(gm.oddTime, 1.2f);
         Steps(scene, 1.6f);

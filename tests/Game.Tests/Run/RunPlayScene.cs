@@ -39,6 +39,7 @@ public sealed class RunPlayScene
         Scene.Random = new RandomSource(4321);
         Scene.Audio = Audio;
         Ctx = new GameSceneContext { Scene = Scene, Settings = new GameSettings { AdsGameId = adsGameId } };
+        RunArt.RegisterLibrary(Scene);
         CoreSection.Build(Ctx);
         RunSection.Build(Ctx);
         var audio = Ctx.Objects["AudioManager"].GetComponent<AudioManager>()!;
