@@ -53,7 +53,7 @@ public static class RunPages
         RunUi.Label(header.transform, "Title", "Time's up!", Centre, Vector2.Zero, new Vector2(540, 110), 56, Color.White, outline: true);
         RunUi.Label(card.transform, "ScoreCaption", "Score", Centre, new Vector2(0, 255), new Vector2(400, 50), 30, RunUi.Navy);
         ui.overScore = RunUi.Label(card.transform, "OverScore", "0", Centre, new Vector2(0, 175), new Vector2(700, 120), 104, CommonSprites.Sunny, outline: true);
-        var best = RunUi.Picture(card.transform, "BestStar", Centre, new Vector2(-130, 85), new Vector2(46, 46), RunArt.Get(scene, "ui/icon/star"));
+        var best = RunUi.Picture(card.transform, "BestStar", Centre, new Vector2(-150, 85), new Vector2(46, 46), RunArt.Get(scene, "ui/icon/star"));
         best.preserveAspect = true;
         ui.bestScoreText = RunUi.Label(card.transform, "BestScore", "Best 0", Centre, new Vector2(30, 85), new Vector2(300, 56), 34, RunUi.Navy, align: TextAlign.Left);
 

@@ -32,26 +32,27 @@ public static class RunTour
         UIManager.instance?.playButton?.Press();
         if (GameManager.instance is not { isRunning: true }) GameManager.instance?.GetFishStart();
         var gen = scene.FindObjectOfType<FishGenerator>();
-        Steps(scene, 0.5f);
-        gen?.GenerateCrowdFish();
-        gen?.GenerateCrowdFish();
-        Steps(scene, 1.5f);
-        foreach (var x in new[] { 0.3f, 0.62f, 0.45f })
-        {
-            scene.Input.PointerDown(Screen(scene, x, 0.2f));
-            Steps(scene, 1.1f);
-            scene.Input.PointerMove(Screen(scene, x + 0.05f, 0.2f));
-            Steps(scene, 0.3f);
-            scene.Input.PointerUp(Screen(scene, x + 0.05f, 0.2f));
-            Steps(scene, 0.35f);
-            gen?.GenerateCrowdFish();
-        }
+        Steps(scene, 0.3f);
+        for (int i = 0; i < 3; i++) gen?.GenerateCrowdFish();
+        Steps(scene, 1.6f);
         gen?.GenerateAirFish();
         gen?.GenerateAddTimeFish();
         gen?.GenerateAPufferFish();
-        Steps(scene, 0.6f);
-        scene.Input.PointerDown(Screen(scene, 0.55f, 0.2f));
-        Steps(scene, 0.8f);
+        foreach (var x in new[] { 0.28f, 0.5f, 0.72f })
+        {
+            // the staging tops the air up, as an air fish would, so each bubble gets a full breath
+            if (BubbleFishControl.instance?.bubbleFish is { } air) air.air = RemoteConfigManager.instance?.BubbleMaxAir ?? air.air;
+            scene.Input.PointerDown(Screen(scene, x, 0.2f));
+            Steps(scene, 0.6f);
+            scene.Input.PointerMove(Screen(scene, x + 0.04f, 0.2f));
+            Steps(scene, 0.35f);
+            scene.Input.PointerUp(Screen(scene, x + 0.04f, 0.2f));
+            Steps(scene, 0.1f);
+        }
+        gen?.GenerateCrowdFish();
+        Steps(scene, 0.5f);
+        scene.Input.PointerDown(Screen(scene, 0.42f, 0.2f));
+        Steps(scene, 0.7f);
     }
 
     /// <summary>Closes a message left open by start-up (as the player would, with its close control).</summary>
