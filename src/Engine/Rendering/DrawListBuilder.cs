@@ -44,7 +44,7 @@ public sealed class DrawListBuilder
                 _commands.Add(new DrawCommand { Kind = DrawKind.Clear, Color = cam.backgroundColor });
             _items.Clear();
             foreach (var r in renderers)
-                if (cam.Sees(r.gameObject.layer)) _items.Add(SortKey(r, r.sortingLayerID, r.sortingOrder));
+                if (cam.Sees(r.gameObject.layer) && r.InView(cam)) _items.Add(SortKey(r, r.sortingLayerID, r.sortingOrder));
             foreach (var cv in canvases)
                 if (cv.worldCamera == cam || (cv.worldCamera == null && ci == cameras.Count - 1)) _items.Add(SortKey(cv, cv.sortingLayerID, cv.sortingOrder));
             _items.Sort((a, b) => a.k1 != b.k1 ? a.k1.CompareTo(b.k1) : a.k2 != b.k2 ? a.k2.CompareTo(b.k2) : a.k3.CompareTo(b.k3));

@@ -21,6 +21,14 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
+    internal override bool InView(Camera camera)
+    {
+        if (sprite == null) return false;
+        var (min, max) = bounds;
+        var (vmin, vmax) = camera.ViewBounds;
+        return max.X >= vmin.X && min.X <= vmax.X && max.Y >= vmin.Y && min.Y <= vmax.Y;
+    }
+
     internal override void Emit(DrawListBuilder b, Camera camera, RectF? clip)
     {
         if (sprite == null || color.A <= 0) return;
