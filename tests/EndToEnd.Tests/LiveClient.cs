@@ -1,0 +1,192 @@
+using System.Numerics;
+using Tidepool.Backend;
+using Tidepool.Common;
+using Tidepool.Engine.Core;
+using Tidepool.Engine.Services;
+using Tidepool.Engine.UI;
+using Tidepool.Nest;
+using Tidepool.Run;
+using Tidepool.Scenes;
+
+namespace Tidepool.Tests;
+
+/// <summary>
+/// The game as the app runs it, without a window: the login scene over a settings file and a secure store in
+/// one config folder, then the game scene its loader activates. Steps run at 60 frames per second of game time;
+/// pointer and keyboard input are injected at screen points, as a player's would arrive.
+/// </summary>
+public sealed class LiveClient : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    public const int ScreenWidth = 1280, ScreenHeight = 720;
+
+    public DebugLog Log { get; } = new();
+    public SettingsStore Settings { get; }
+    public SecureStore Secure { get; }
+    public Scene Login { get; }
+    public LoginSceneContext LoginCtx { get; }
+    public Scene? Game { get; private set; }
+    public Scene Current => Game ?? Login;
+    public LoginUI LoginUI => LoginCtx.LoginUI;
+    public GameSceneContext GameCtx => LoginCtx.Game ?? throw new InvalidOperationException("the game scene was not built");
+
+    public LiveClient(GameSettings settings, string configDir)
+    {
+        ResetStatics();
+        Directory.CreateDirectory(configDir);
+        Settings = SettingsStore.Open(Path.Combine(configDir, "settings.json"), Log);
+        Secure = SecureStore.Open(Path.Combine(configDir, "secure.json"), Path.Combine(configDir, "secure.key"), Log);
+        Login = new Scene("Login") { Log = Log, Settings = Settings, Secure = Secure };
+        Login.Screen.width = ScreenWidth;
+        Login.Screen.height = ScreenHeight;
+        LoginCtx = LoginSceneBuilder.Build(new LoginSceneContext { Scene = Login, Settings = settings });
+        Login.Loader.Activated += s => Game = s;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Current.Step(Frame);
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+
+    /// <summary>Steps frames until <paramref name="done"/> holds; network replies arrive between frames.</summary>
+    public void StepUntil(Func<bool> done, string what, double seconds = 30)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (!done())
+        {
+            if (DateTime.UtcNow > end) Assert.Fail($"timed out waiting until {what}; last log lines:\n{string.Join("\n", Log.Recent.TakeLast(12))}");
+            Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>The screen point at the centre of a UI element of the current scene.</summary>
+    public Vector2 ScreenOf(SceneObject ui)
+    {
+        var corners = ((RectTransform)ui.transform).GetWorldCorners();
+        var centre = (corners[0] + corners[2]) / 2;
+        var canvas = ui.GetComponentInParent<Canvas>() ?? throw new InvalidOperationException(ui.name + " is not on a canvas");
+        while (canvas.transform.parent?.gameObject.GetComponentInParent<Canvas>() is { } outer) canvas = outer;
+        if (canvas.worldCamera != null)
+        {
+            var s = canvas.worldCamera.WorldToScreenPoint(new Vector3(centre, 0));
+            return new Vector2(s.X, s.Y);
+        }
+        float f = canvas.scaleFactor;
+        return new Vector2(centre.X * f + ScreenWidth / 2f, centre.Y * f + ScreenHeight / 2f);
+    }
+
+    /// <summary>Presses and releases the pointer on a UI element, one frame each.</summary>
+    public void Click(SceneObject ui)
+    {
+        Assert.True(ui.activeInHierarchy, ui.name + " is not shown");
+        var at = ScreenOf(ui);
+        var scene = Current;
+        scene.Input.PointerDown(at);
+        Step();
+        scene.Input.PointerUp(at);
+        Step();
+    }
+
+    public void Click(Component ui) => Click(ui.gameObject);
+
+    public void TypeInto(InputField field, string text)
+    {
+        Click(field);
+        Assert.True(field.isFocused, field.name + " did not take the focus");
+        Current.Input.Type(text);
+        Step();
+    }
+
+    /// <summary>A descendant by name, active or not.</summary>
+    public static SceneObject Named(SceneObject root, string name)
+    {
+        var found = Find(root.transform, name);
+        return found?.gameObject ?? throw new InvalidOperationException($"no '{name}' under {root.name}");
+    }
+
+    static Transform? Find(Transform t, string name)
+    {
+        if (t.gameObject.name == name) return t;
+        for (int i = 0; i < t.childCount; i++)
+            if (Find(t.GetChild(i), name) is { } hit) return hit;
+        return null;
+    }
+
+    /// <summary>Registers through the registration card and logs in through the login card it hands back to.</summary>
+    public void RegisterAndLogIn(string name, string email, string password)
+    {
+        Step();
+        Click(Named(LoginUI.loginPanel, "ToRegister"));
+        TypeInto(LoginUI.registerUserIdInput, name);
+        TypeInto(LoginUI.registerEmailInput, email);
+        TypeInto(LoginUI.registerPasswordInput, password);
+        TypeInto(LoginUI.registerRepasswordInput, password);
+        Step();
+        Assert.True(LoginUI.registerButton.interactable, "the register control stays off for valid input");
+        Click(LoginUI.registerButton);
+        StepUntil(() => !LoginUI.waittingMask.activeSelf, "the registration answers");
+        Assert.True(LoginUI.loginPanel.activeSelf, "a registration hands back to the login card: " + LoginUI.infoBoardUI.contentText?.text);
+        Assert.Equal(email, LoginUI.userMialInput.text);
+        LogInWithFilledFields();
+    }
+
+    /// <summary>Presses the login control with whatever the fields hold and waits for the game scene to show.</summary>
+    public void LogInWithFilledFields()
+    {
+        Click(LoginUI.loginButton);
+        StepUntil(() => Game != null || LoginUI.infoBoardUI.gameObject.activeSelf, "the game scene shows", 120);
+        Assert.True(Game != null, "the login failed: " + LoginUI.infoBoardUI.contentText?.text);
+        Step();
+    }
+
+    /// <summary>The nest is ready: profile, tanks, bag and catalogue have arrived and no busy item is left.</summary>
+    public void WaitForTheNest(string name)
+    {
+        StepUntil(() => GameManager.instance?.playerData?.nickName == name
+                        && StaticDataMananger.instance?.bookFishList.Length > 0
+                        && UIManager.instance!.waittingBoard.waittingSequence.Count == 0
+                        && UIManager.instance.playButton.interactable,
+            "the nest has loaded");
+    }
+
+    public static void ResetStatics()
+    {
+        GameManager.instance = null;
+        GameManager.paused = false;
+        GameEventManager.instance = null;
+        RemoteConfigManager.instance = null;
+        WaittingBoard.instance = null;
+        InfoBoardUI.instance = null;
+        AudioManager.instance = null;
+        AudioManager.audioDict = null;
+        FishSurroundings.screenWideRange = null;
+        FishSurroundings.bubbles = null;
+        FishSurroundings.playerFish = null;
+        FishSurroundings.foods = null;
+        UIManager.instance = null;
+        DataUtility.instance = null;
+        BubbleFishControl.instance = null;
+        BubbleFishControl.bubbles.Clear();
+        BubbleFishControl.bubbleTransforms.Clear();
+        AdsService.instance = null;
+        AquariumFish.countInTank = 0;
+        NetworkManager.instance = null;
+        StaticDataMananger.instance = null;
+        EffectManager.instance = null;
+    }
+
+    /// <summary>Quits the game: every object of both scenes is destroyed, no static instance is left.</summary>
+    public void Dispose()
+    {
+        foreach (var scene in new[] { Game, Login })
+        {
+            if (scene == null) continue;
+            foreach (var o in scene.Roots.ToArray()) scene.Destroy(o);
+            scene.Step(Frame);
+        }
+        ResetStatics();
+    }
+}
