@@ -45,6 +45,7 @@ public static class TidepoolApp
     static int RunClient(IConfigurationRoot config)
     {
         var mode = RunMode.From(config);
+        using var quit = new QuitSignal();
         EmbeddedBackend? backend = null;
         try
         {
@@ -58,24 +59,24 @@ public static class TidepoolApp
             }
             var settings = GameSettingsReader.Read(config, backend);
             var host = RaylibHost.TryOpen(mode.Host, out var error) ?? throw new AppRunException(error);
-            try { return Play(host, mode, settings); }
+            try { return Play(host, quit, mode, settings); }
             finally { host.Dispose(); }
         }
         finally { backend?.Dispose(); }
     }
 
-    static int Play(RaylibHost host, RunMode mode, Tidepool.Common.GameSettings settings)
+    static int Play(RaylibHost host, QuitSignal quit, RunMode mode, Tidepool.Common.GameSettings settings)
     {
         var stores = ClientStores.Open(mode.VerboseLog);
         var login = LoginScene.Create(host, stores, settings);
         if (mode.ScreenshotDir != null)
         {
-            var tour = new ScreenshotTour(host, mode.ScreenshotDir, mode.SettleFrames, mode.LoadFrames);
+            var tour = new ScreenshotTour(host, quit, mode.ScreenshotDir, mode.SettleFrames, mode.LoadFrames);
             tour.Run(login);
             Console.WriteLine($"{tour.Saved.Count} screenshots in {Path.GetFullPath(mode.ScreenshotDir)}");
             return Ok;
         }
-        var loop = new PlayLoop(host);
+        var loop = new PlayLoop(host, quit);
         if (mode.Benchmark)
         {
             int warmup = Math.Min(60, mode.Frames / 4);

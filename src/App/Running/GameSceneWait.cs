@@ -9,11 +9,11 @@ namespace Tidepool.App.Running;
 /// </summary>
 public static class GameSceneWait
 {
-    public static GameSceneContext Run(RaylibHost host, LoginSceneContext login, int maxFrames, float dt)
+    public static GameSceneContext Run(RaylibHost host, QuitSignal quit, LoginSceneContext login, int maxFrames, float dt)
     {
         for (int i = 0; i < maxFrames; i++)
         {
-            if (host.CloseRequested) throw new AppRunException("the window was closed");
+            if (host.CloseRequested || quit.Requested) throw new AppRunException("stopped before the game scene had loaded");
             if (login.BuildFailure != null) throw new AppRunException("the game scene could not be built: " + login.BuildFailure);
             if (login.Loader.loaded && login.Game != null) break;
             host.Frame(login.Scene, dt);

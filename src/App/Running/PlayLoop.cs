@@ -8,7 +8,7 @@ namespace Tidepool.App.Running;
 /// The game as a player runs it: the login scene, then whichever scene its loader activates, until the game
 /// asks to quit, the window closes, or a frame limit (benchmarks) is reached.
 /// </summary>
-public sealed class PlayLoop(RaylibHost host)
+public sealed class PlayLoop(RaylibHost host, QuitSignal quit)
 {
     Scene? _next;
 
@@ -18,7 +18,7 @@ public sealed class PlayLoop(RaylibHost host)
         var scene = first;
         Follow(scene);
         int frames = 0;
-        while (!host.CloseRequested && !scene.QuitRequested && (frameLimit <= 0 || frames < frameLimit))
+        while (!host.CloseRequested && !quit.Requested && !scene.QuitRequested && (frameLimit <= 0 || frames < frameLimit))
         {
             if (_next != null)
             {
@@ -36,7 +36,7 @@ public sealed class PlayLoop(RaylibHost host)
     /// <summary>Benchmark of the game scene: loaded behind the login, optionally brought to a tour stop.</summary>
     public int RunGameScene(LoginSceneContext login, string? stopName, int frameLimit, int warmupFrames, int loadFrames)
     {
-        var game = GameSceneWait.Run(host, login, loadFrames, 1f / 60f);
+        var game = GameSceneWait.Run(host, quit, login, loadFrames, 1f / 60f);
         if (!string.IsNullOrEmpty(stopName))
         {
             var stop = game.Tour.FirstOrDefault(s => s.Name == stopName)

@@ -8,7 +8,7 @@ namespace Tidepool.App.Running;
 /// Visits every tour stop in the real window and saves one PNG per stop: the login screen's stops, then the
 /// game scene's once it has loaded. Frames are stepped at a fixed 1/60 s so the pictures do not depend on speed.
 /// </summary>
-public sealed class ScreenshotTour(RaylibHost host, string dir, int settleFrames, int loadFrames)
+public sealed class ScreenshotTour(RaylibHost host, QuitSignal quit, string dir, int settleFrames, int loadFrames)
 {
     const float Dt = 1f / 60f;
     public List<string> Saved { get; } = new();
@@ -18,7 +18,7 @@ public sealed class ScreenshotTour(RaylibHost host, string dir, int settleFrames
         Directory.CreateDirectory(dir);
         Settle(login.Scene);
         foreach (var stop in login.Tour) Visit(login.Scene, stop);
-        var game = GameSceneWait.Run(host, login, loadFrames, Dt);
+        var game = GameSceneWait.Run(host, quit, login, loadFrames, Dt);
         Settle(game.Scene);
         if (game.Tour.Count == 0) Visit(game.Scene, new TourStop("home", _ => { }));
         foreach (var stop in game.Tour) Visit(game.Scene, stop);
@@ -31,7 +31,7 @@ public sealed class ScreenshotTour(RaylibHost host, string dir, int settleFrames
 
     void Visit(Scene scene, TourStop stop)
     {
-        if (host.CloseRequested) throw new AppRunException("the window was closed");
+        if (host.CloseRequested || quit.Requested) throw new AppRunException("stopped before every screen was saved");
         try { stop.Enter(scene); }
         catch (Exception e) { throw new AppRunException($"tour stop '{stop.Name}' failed: {e.Message}"); }
         for (int i = 1; i < Math.Max(1, stop.Frames); i++) host.Frame(scene, Dt);
