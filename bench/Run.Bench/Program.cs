@@ -16,7 +16,7 @@ var cases = new (int fish, int bubbles, bool colliders)[]
     (100, 0, true), (1000, 0, true), (4000, 0, true),
     (1000, 10, true), (1000, 50, true),
     (4000, 10, true), (4000, 50, true),
-    (4000, 50, false),
+    (1000, 0, false), (4000, 0, false), (4000, 50, false),
 };
 var noEffects = new[] { (1000, 10), (4000, 10), (4000, 50) };
 Console.WriteLine($"{"fish",6} {"bubbles",8} {"fish colliders",15} {"mean ms",9} {"median ms",10} {"p95 ms",8} {"captures/s",11}");

@@ -41,6 +41,10 @@ public sealed class UIManager : Component
     public TextLabel reviveText = null!;
     public RankingUI rankingPage = null!;
     public FishInfoUI fishInfoUI = null!;
+    public NestUI? nestUI, otherNestUI;
+    public BagUI? bagUI;
+    public TankUI? tankUI;
+    public PlayDataUI? playDataUI;
     public WaittingBoard waittingBoard = null!;
     public InfoBoardUI infoBoardUI = null!;
     public SceneObject chooseFishUI = null!;
@@ -229,6 +233,9 @@ public sealed class UIManager : Component
         gameOverPage?.SetActive(false);
         rankingPage?.gameObject.SetActive(false);
     }
+
+    /// <summary>The bag opened or closed: the nest board makes room for it.</summary>
+    public void OpenBag(bool open) => nestUI?.SetNestBoardSize(open);
 
     public void PlayButtonSound() => AudioManager.PlaySound("Button");
 }
