@@ -30,7 +30,7 @@ trap cleanup EXIT
 export DISPLAY=$display
 for _ in $(seq 50); do xdotool getmouselocation >/dev/null 2>&1 && break; sleep 0.1; done
 
-dotnet build src/App -c Release --nologo -v q >/dev/null
+dotnet build src/App -c Release --nologo -v q >"$out/build.log" 2>&1 || { echo "drive-window: build failed, see $out/build.log" >&2; exit 1; }
 dotnet src/App/bin/Release/net10.0/tidepool.dll "$@" >"$out/app.log" 2>&1 &
 app=$!
 for _ in $(seq 300); do xdotool search --name . >/dev/null 2>&1 && break; sleep 0.1; done
