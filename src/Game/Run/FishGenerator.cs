@@ -249,7 +249,8 @@ public sealed class FishGenerator : Component
         {
             var sparkle = Instantiate(sparkleTemplate, fish.transform);
             sparkle.transform.localScale = new Vector3(2, 2, 2);
-            sparkle.transform.localEulerAngles = new Vector3(-90, 0, 0);
+            // the sparkle is a flat picture facing the camera already; tipping it about x would show it edge-on
+            sparkle.transform.localEulerAngles = Vector3.Zero;
             sparkle.transform.localPosition = Vector3.Zero;
         }
         AudioManager.PlaySound("CollectionFish");
