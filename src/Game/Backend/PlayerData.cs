@@ -43,6 +43,13 @@ public sealed class PlayerData : Component
     /// <summary>The player's level from the experience points.</summary>
     public int exp => experience < 100 ? 1 : 2 + (int)(MathF.Log(experience / 100f) / 0.4054651f);
 
+    /// <summary>
+    /// Why the profile could not load, until a later load succeeds. Without a profile the game cannot go on,
+    /// so the board keeps offering "Quit" even when other failures of the same moment want it for their text.
+    /// </summary>
+    public string? profileFailure;
+    Action? _quit;
+
     /// <summary>Whether the settings store holds a login token.</summary>
     public bool isLogin => Scene.Settings.HasKey(NetworkManager.TokenKey);
 
@@ -55,6 +62,21 @@ public sealed class PlayerData : Component
         GetUserInfo();
         GetTankData();
         GetBagData();
+    }
+
+    protected override void Update()
+    {
+        if (profileFailure != null && InfoBoardUI.instance is { } board && !OffersQuit(board)) OfferQuit(board, profileFailure);
+    }
+
+    // a plain message shows the close control; a question shows the cancel control
+    bool OffersQuit(InfoBoardUI board) => board.gameObject.activeSelf && ReferenceEquals(board.acceptCallback, _quit)
+        && board.closeButton is not { activeSelf: true } && board.cancelButton is not { activeSelf: true };
+
+    void OfferQuit(InfoBoardUI board, string message)
+    {
+        _quit ??= () => Scene.Quit();
+        board.ShowAcceptInfo(message, _quit, QuitCaption);
     }
 
     public void GetUserInfo()
@@ -73,12 +95,14 @@ public sealed class PlayerData : Component
                 showId = info.show_id;
                 likes = info.likes;
                 portraitFishId = DefaultPortrait;
+                profileFailure = null;
                 refreshPlayDataDisplay?.Invoke();
                 return;
             }
             var message = ok ? BackendTexts.UnreadableReply : text;
             Scene.Log.Error(message);
-            InfoBoardUI.instance?.ShowAcceptInfo(message, () => Scene.Quit(), QuitCaption);
+            profileFailure = message;
+            if (InfoBoardUI.instance is { } board) OfferQuit(board, message);
         });
     }
 
@@ -198,7 +222,8 @@ public sealed class PlayerData : Component
     void ReportLoadFailure(string message)
     {
         Scene.Log.Warning(message);
-        InfoBoardUI.instance?.ShowInfo(message);
+        // the Quit offer of a failed profile stands; this failure has the same cause as far as the player can act
+        if (profileFailure == null) InfoBoardUI.instance?.ShowInfo(message);
     }
 
     static bool TryDecode<T>(string text, out T value) where T : new()

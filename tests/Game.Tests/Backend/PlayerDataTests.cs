@@ -73,6 +73,26 @@ public class PlayerDataTests
     }
 
     [Fact]
+    public void A_failed_profile_keeps_offering_quit_over_the_failures_that_follow_it()
+    {
+        using var f = new Fixture();
+        f.Board.closeButton = f.B.Scene.CreateObject("Close", f.Board.transform, isUi: true);
+        f.B.Server.On("/userinfo", "", 500);
+        f.B.Server.On("/userbagfishes", "", 502);
+        f.Load(f.Player.GetUserInfo, "GetUserInfo");
+        f.Load(f.Player.GetBagData, "GetBagData");
+        Assert.StartsWith("HTTP/1.1 500", f.Board.contentText!.text);
+
+        // another screen's failure of the same start writes over the board
+        f.Board.ShowInfo("The catalogue could not be loaded.");
+        f.B.Scene.Step(1 / 60f);
+        Assert.StartsWith("HTTP/1.1 500", f.Board.contentText.text);
+        Assert.False(f.Board.closeButton.activeSelf);
+        f.Board.Accept();
+        Assert.True(f.B.Scene.QuitRequested);
+    }
+
+    [Fact]
     public void Tanks_load_with_their_fish_and_an_empty_list_gives_the_starter_tank()
     {
         using var f = new Fixture();
