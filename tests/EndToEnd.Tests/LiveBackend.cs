@@ -15,16 +15,22 @@ public sealed class LiveBackend : IAsyncDisposable
 
     EmbeddedServer? _server;
 
+    /// <summary>Where the server listens; port 0 takes a free one at each start.</summary>
+    public string Urls { get; init; } = "http://127.0.0.1:0";
+
     public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "tidepool-live-" + Guid.NewGuid().ToString("N"));
     public string Origin { get; private set; } = "";
 
     /// <summary>What the app hands the game when it started this server.</summary>
-    public GameSettings Settings => new()
+    public GameSettings Settings => SettingsFor(Origin);
+
+    /// <summary>The game's settings for a server of ours at <paramref name="origin"/>, reachable or not.</summary>
+    public static GameSettings SettingsFor(string origin) => new()
     {
-        ApiOrigin = Origin,
-        LeaderboardUploadOrigin = Origin, LeaderboardBoardOrigin = Origin,
+        ApiOrigin = origin,
+        LeaderboardUploadOrigin = origin, LeaderboardBoardOrigin = origin,
         LeaderboardUploadKey = UploadKey, LeaderboardBoardKey = BoardKey,
-        RemoteConfigOrigin = Origin, RemoteConfigEnvironmentId = EnvironmentId,
+        RemoteConfigOrigin = origin, RemoteConfigEnvironmentId = EnvironmentId,
         AdsGameId = "tidepool-desktop",
     };
 
@@ -33,9 +39,19 @@ public sealed class LiveBackend : IAsyncDisposable
         _server = await EmbeddedServer.StartAsync(new EmbeddedServerOptions
         {
             DataDir = DataDir, UploadKey = UploadKey, BoardKey = BoardKey,
-            EnvironmentId = EnvironmentId, ConsoleLogging = false,
+            EnvironmentId = EnvironmentId, ConsoleLogging = false, Urls = Urls,
         });
         Origin = _server.BaseAddress.ToString().TrimEnd('/');
+    }
+
+    /// <summary>An origin on a loopback port nothing listens on (free a moment ago).</summary>
+    public static string ClosedOrigin()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return "http://127.0.0.1:" + port;
     }
 
     public async Task StopAsync()

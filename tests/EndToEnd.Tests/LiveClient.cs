@@ -21,6 +21,8 @@ public sealed class LiveClient : IDisposable
     public const int ScreenWidth = 1280, ScreenHeight = 720;
 
     public DebugLog Log { get; } = new();
+    /// <summary>Log lines that report an exception a component let escape.</summary>
+    public List<string> Crashes { get; } = new();
     public SettingsStore Settings { get; }
     public SecureStore Secure { get; }
     public Scene Login { get; }
@@ -33,6 +35,7 @@ public sealed class LiveClient : IDisposable
     public LiveClient(GameSettings settings, string configDir)
     {
         ResetStatics();
+        Log.Sink = line => { if (line.Contains("Exception", StringComparison.Ordinal)) lock (Crashes) Crashes.Add(line); };
         Directory.CreateDirectory(configDir);
         Settings = SettingsStore.Open(Path.Combine(configDir, "settings.json"), Log);
         Secure = SecureStore.Open(Path.Combine(configDir, "secure.json"), Path.Combine(configDir, "secure.key"), Log);
@@ -116,7 +119,7 @@ public sealed class LiveClient : IDisposable
     }
 
     /// <summary>Registers through the registration card and logs in through the login card it hands back to.</summary>
-    public void RegisterAndLogIn(string name, string email, string password)
+    public void RegisterAndLogIn(string name, string email, string password, bool firstFrame = true)
     {
         Step();
         Click(Named(LoginUI.loginPanel, "ToRegister"));
@@ -130,16 +133,40 @@ public sealed class LiveClient : IDisposable
         StepUntil(() => !LoginUI.waittingMask.activeSelf, "the registration answers");
         Assert.True(LoginUI.loginPanel.activeSelf, "a registration hands back to the login card: " + LoginUI.infoBoardUI.contentText?.text);
         Assert.Equal(email, LoginUI.userMialInput.text);
-        LogInWithFilledFields();
+        LogInWithFilledFields(firstFrame);
     }
 
-    /// <summary>Presses the login control with whatever the fields hold and waits for the game scene to show.</summary>
-    public void LogInWithFilledFields()
+    /// <summary>
+    /// Presses the login control with whatever the fields hold and waits for the game scene to show;
+    /// its first frame (where it starts its requests) runs only when <paramref name="firstFrame"/> is set.
+    /// </summary>
+    public void LogInWithFilledFields(bool firstFrame = true)
     {
         Click(LoginUI.loginButton);
         StepUntil(() => Game != null || LoginUI.infoBoardUI.gameObject.activeSelf, "the game scene shows", 120);
         Assert.True(Game != null, "the login failed: " + LoginUI.infoBoardUI.contentText?.text);
-        Step();
+        // the log stays on so that an exception escaping a component is seen
+        if (Game!.FindObjectOfType<GameManager>(includeInactive: true) is { } gm) gm.switchOffDebugLog = false;
+        if (firstFrame) Step();
+    }
+
+    /// <summary>The message board of the screen shown now.</summary>
+    public InfoBoardUI Board => Game != null ? UIManager.instance!.infoBoardUI : LoginUI.infoBoardUI;
+    public bool BoardShown => Board.gameObject.activeInHierarchy;
+    public string BoardText => Board.contentText?.text ?? "";
+
+    /// <summary>The captions of the board's buttons that are shown.</summary>
+    public string[] BoardButtons => new[] { Board.acceptButton, Board.cancelButton, Board.closeButton }
+        .Where(b => b is { activeSelf: true })
+        .Select(b => b!.GetComponentInChildren<TextLabel>(true)?.text ?? "")
+        .ToArray();
+
+    /// <summary>Closes the board by its close control, as a player who has read it.</summary>
+    public void CloseBoard()
+    {
+        Assert.True(Board.closeButton is { activeSelf: true }, "the board has no close control: " + string.Join(",", BoardButtons));
+        Click(Board.closeButton!);
+        Assert.False(BoardShown);
     }
 
     /// <summary>The nest is ready: profile, tanks, bag and catalogue have arrived and no busy item is left.</summary>
@@ -150,6 +177,17 @@ public sealed class LiveClient : IDisposable
                         && UIManager.instance!.waittingBoard.waittingSequence.Count == 0
                         && UIManager.instance.playButton.interactable,
             "the nest has loaded");
+    }
+
+    public void AssertNothingCrashed() => Assert.True(Crashes.Count == 0, string.Join("\n", Crashes));
+
+    /// <summary>A text a player can read: said in words, no stack trace, no raw reply.</summary>
+    public static void AssertReadable(string text)
+    {
+        Assert.False(string.IsNullOrWhiteSpace(text), "the message is empty");
+        Assert.DoesNotContain("Exception", text);
+        Assert.DoesNotContain("   at ", text);
+        Assert.False(text.TrimStart().StartsWith('{') || text.TrimStart().StartsWith('['), "a raw reply: " + text);
     }
 
     public static void ResetStatics()

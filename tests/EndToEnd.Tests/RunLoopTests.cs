@@ -53,6 +53,7 @@ public sealed class RunLoopTests : IAsyncLifetime
             client.Click(LiveClient.Named(UIManager.instance.rankingPage.gameObject, "HomeButton"));
             Assert.True(UIManager.instance.nestPage.activeSelf);
             Assert.False(game.isRunning);
+            client.AssertNothingCrashed();
         }
 
         await _backend.StopAsync();
@@ -72,6 +73,7 @@ public sealed class RunLoopTests : IAsyncLifetime
             var almanac = StaticDataMananger.instance!;
             client.StepUntil(() => kept.All(almanac.IsOwnedFish), "the almanac marks the kept fish");
             Assert.Equal(score, client.Settings.GetInt(GameManager.MaxScoreKey));
+            client.AssertNothingCrashed();
         }
     }
 
