@@ -54,6 +54,8 @@ public sealed class UIManager : Component
     public TextLabel? bestScoreText;
     /// <summary>Gauge colours: normal, and in the last ten seconds.</summary>
     public Color timeGaugeColor = Color.FromHex("#2EC4B6"), timeGaugeWarningColor = Color.FromHex("#FF5A5F");
+    /// <summary>Optional gauge pictures for normal time and the last ten seconds (the colours then stay white).</summary>
+    public Sprite? timeGaugeSprite, timeGaugeLowSprite;
 
     public int warrningNumber;
     public int scoreTarget;
@@ -137,6 +139,7 @@ public sealed class UIManager : Component
         {
             oddTimeIndicator.fillAmount = tuning == null || tuning.InitialOddTime == 0 ? 0 : time / (float)tuning.InitialOddTime;
             oddTimeIndicator.color = time <= 10 ? timeGaugeWarningColor : timeGaugeColor;
+            if (timeGaugeSprite != null && timeGaugeLowSprite != null) oddTimeIndicator.sprite = time <= 10 ? timeGaugeLowSprite : timeGaugeSprite;
         }
         if (time <= 10 && time != warrningNumber && oddTimeText != null)
         {

@@ -39,8 +39,9 @@ public static class RunHud
         var fill = RunUi.Picture(clock.transform, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, clock.rectTransform.sizeDelta, RunArt.Get(scene, "ui/gauge/time/fill"));
         fill.type = ImageType.Filled;
         ui.oddTimeIndicator = fill;
-        ui.timeGaugeColor = Color.White;
-        ui.timeGaugeWarningColor = new Color(1f, 0.55f, 0.55f);
+        ui.timeGaugeColor = ui.timeGaugeWarningColor = Color.White;
+        ui.timeGaugeSprite = fill.sprite;
+        ui.timeGaugeLowSprite = RunArt.Get(scene, "ui/gauge/time/fill_low");
         var time = RunUi.Label(page.transform, "Time", "01 :00 ", new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(320, 80), 56, Color.White, outline: true);
         ui.oddTimeText = time;
 
