@@ -28,6 +28,13 @@ public static class RunPages
         UIManager.instance?.GotoHomePage();
     }
 
+    /// <summary>The continue control: on to the catch selection, or home when the scene has none.</summary>
+    public static void Continue()
+    {
+        if (UIManager.instance?.chooseFishUI != null && GameManager.instance is { } gm) gm.ShowChooseFish();
+        else GoHome();
+    }
+
     public static SceneObject Pause(GameSceneContext ctx)
     {
         var page = RunUi.Fill(ctx.Canvas.transform, "PausePage").gameObject;
@@ -60,7 +67,7 @@ public static class RunPages
         ui.reviveButton = RunUi.Button(card.transform, "ReviveButton", "Revive  \u25B6", Centre, new Vector2(0, -35), new Vector2(460, 118), CommonSprites.Sunny,
             () => GameManager.instance?.ShowReviveAd());
         ui.reviveText = RunUi.Label(card.transform, "ReviveText", UIManager.ReviveText, Centre, new Vector2(0, -130), new Vector2(800, 60), 26, RunUi.Navy);
-        var cont = RunUi.Button(card.transform, "ContinueButton", "Continue", Centre, new Vector2(0, -255), new Vector2(420, 104), CommonSprites.Aqua, GoHome);
+        var cont = RunUi.Button(card.transform, "ContinueButton", "Continue", Centre, new Vector2(0, -255), new Vector2(420, 104), CommonSprites.Aqua, Continue);
         ui.closeButton = RunUi.IconButton(card.transform, "CloseButton", RunArt.Get(scene, "ui/button_round/coral"), RunArt.Get(scene, "ui/icon/close"),
             new Vector2(1, 1), new Vector2(-10, -10), 96, GoHome, out _);
         ctx.Objects["button/gameover/revive"] = ui.reviveButton.gameObject;

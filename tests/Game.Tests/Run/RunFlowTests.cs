@@ -90,12 +90,12 @@ public class RunFlowTests
     }
 
     [Fact]
-    public void Leaving_a_run_from_the_game_over_page_stops_it_and_shows_home_with_the_clock_running()
+    public void Closing_the_game_over_page_stops_the_run_and_shows_home_with_the_clock_running()
     {
         var run = new RunPlayScene();
         run.StartQuietRun();
         TimeOut(run);
-        ((Tidepool.Engine.Core.SceneObject)run.Ctx.Objects["button/gameover/continue"]).GetComponent<Tidepool.Engine.UI.Button>()!.Press();
+        ((Tidepool.Engine.Core.SceneObject)run.Ctx.Objects["button/gameover/close"]).GetComponent<Tidepool.Engine.UI.Button>()!.Press();
         run.Step();
         Assert.False(run.Game.isRunning);
         Assert.Equal(1f, run.Scene.Time.timeScale);
