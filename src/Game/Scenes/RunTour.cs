@@ -61,7 +61,8 @@ public static class RunTour
         if (InfoBoardUI.instance is { } board && board.gameObject.activeSelf)
         {
             if (board.closeButton?.GetComponent<Engine.UI.Button>() is { } close && board.closeButton.activeInHierarchy) close.Press();
-            else board.gameObject.SetActive(false);
+            // a board that only offers to quit (the tour plays without signing in) is set aside for the pictures
+            if (board.gameObject.activeSelf) board.gameObject.SetActive(false);
         }
     }
 
