@@ -20,7 +20,11 @@ public static class RunTour
 
     static void Steps(Scene scene, float seconds)
     {
-        for (float t = 0; t < seconds; t += Frame) scene.Step(Frame);
+        for (float t = 0; t < seconds; t += Frame)
+        {
+            scene.Step(Frame);
+            CloseMessages(scene);
+        }
     }
 
     static Vector2 Screen(Scene scene, float fx, float fy) => new(scene.Screen.width * fx, scene.Screen.height * fy);
@@ -28,7 +32,7 @@ public static class RunTour
     /// <summary>Plays a few seconds: crowds come in, bubbles are blown and released among them, special fish swim by.</summary>
     static void BusyRun(Scene scene)
     {
-        CloseMessages();
+        CloseMessages(scene);
         UIManager.instance?.playButton?.Press();
         if (GameManager.instance is not { isRunning: true }) GameManager.instance?.GetFishStart();
         var gen = scene.FindObjectOfType<FishGenerator>();
@@ -56,9 +60,9 @@ public static class RunTour
     }
 
     /// <summary>Closes a message left open by start-up (as the player would, with its close control).</summary>
-    static void CloseMessages()
+    static void CloseMessages(Scene scene)
     {
-        if (InfoBoardUI.instance is { } board && board.gameObject.activeSelf)
+        foreach (var board in scene.FindObjectsOfType<InfoBoardUI>())
         {
             if (board.closeButton?.GetComponent<Engine.UI.Button>() is { } close && board.closeButton.activeInHierarchy) close.Press();
             // a board that only offers to quit (the tour plays without signing in) is set aside for the pictures
@@ -69,7 +73,7 @@ public static class RunTour
     /// <summary>The pause control; the interstitial that pausing shows is skipped to see the pause page.</summary>
     static void Pause(Scene scene)
     {
-        CloseMessages();
+        CloseMessages(scene);
         scene.Input.PointerUp(Screen(scene, 0.55f, 0.2f));
         Steps(scene, 0.1f);
         GameManager.instance?.GamePause();
@@ -81,7 +85,7 @@ public static class RunTour
     /// <summary>Resumes and lets the clock run out.</summary>
     static void GameOver(Scene scene)
     {
-        CloseMessages();
+        CloseMessages(scene);
         if (GameManager.paused) GameManager.instance?.GamePause();
         if (GameManager.instance is { } gm) gm.oddTime = Math.Min(gm.oddTime, 1.2f);
         Steps(scene, 1.6f);
