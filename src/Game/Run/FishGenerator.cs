@@ -155,8 +155,7 @@ public sealed class FishGenerator : Component
     public Fish? GetANormalFish()
     {
         var gm = GameManager.instance;
-        _levels ??= Scene.FindObjectOfType<LevelDataManager>(true);
-        var datas = _levels?.levelDatas;
+        var datas = (gm?.levelDataManager ?? (_levels ??= Scene.FindObjectOfType<LevelDataManager>(true)))?.levelDatas;
         if (gm == null || datas == null || gm.currentLevel < 0 || gm.currentLevel >= datas.Length)
         {
             Scene.Log.Warning("No spawn table for the current level.");
