@@ -82,7 +82,7 @@ public static class TidepoolApp
             int warmup = Math.Min(60, mode.Frames / 4);
             if (mode.BenchmarkStop != null) loop.RunGameScene(login, mode.BenchmarkStop, mode.Frames, warmup, mode.LoadFrames);
             else loop.Run(login.Scene, mode.Frames, warmup);
-            Console.WriteLine($"{host.Width}x{host.Height}, font {(host.FontFile != null ? Path.GetFileName(host.FontFile) : "built-in")}: {host.Stats.Summary()}");
+            Console.WriteLine($"{host.Width}x{host.Height}, font {(host.FontFile != null ? Path.GetFileName(host.FontFile) : "built-in")}: {host.Stats.Summary()}, {host.TextureCount} textures");
             return Ok;
         }
         loop.Run(login.Scene, mode.Frames);

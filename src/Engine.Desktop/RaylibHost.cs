@@ -28,6 +28,8 @@ public sealed class RaylibHost : IDisposable
     public RaylibTextMeasurer TextMeasurer { get; }
     public RaylibClipboard Clipboard { get; } = new();
     public FrameStats Stats { get; } = new();
+    /// <summary>Textures held for the game's pictures.</summary>
+    public int TextureCount => _textures.Count;
     /// <summary>The font file in use, or null for raylib's built-in font.</summary>
     public string? FontFile => _fonts.FilePath;
 
