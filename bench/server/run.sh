@@ -9,7 +9,7 @@ THREADS="${THREADS:-4}"
 PORT="${PORT:-5099}"
 BASE="http://127.0.0.1:${PORT}"
 DATA="$(mktemp -d)"
-trap 'kill "${SERVER_PID:-0}" 2>/dev/null || true; rm -rf "$DATA"' EXIT
+trap 'if [ -n "${SERVER_PID:-}" ]; then kill "$SERVER_PID" 2>/dev/null && wait "$SERVER_PID" || true; fi; rm -rf "$DATA"' EXIT
 
 dotnet build src/Server -c Release -v q -nologo >/dev/null
 dotnet src/Server/bin/Release/net10.0/Tidepool.Server.dll --urls "$BASE" --data-dir "$DATA" \

@@ -37,15 +37,11 @@ public sealed class NestService(IGameStore store, FishCatalogue fish, TankCatalo
             var ids = await s.InsertFishes(callerId, itemIds, null, 0, GameRules.FullMax, now);
             await s.AddAlmanac(callerId, itemIds, now);
             var kept = new List<RaisedFishesItem>(ids.Count);
-            var ledger = new List<LedgerEntry>(ids.Count + 1);
-            for (int i = 0; i < ids.Count; i++)
-            {
-                ledger.Add(new LedgerEntry(callerId, "catch", itemIds[i], ids[i], 0, 0, 0, now));
-                kept.Add(new RaisedFishesItem(Ids.Text(ids[i]), itemIds[i], 0, GameRules.FullMax));
-            }
+            for (int i = 0; i < ids.Count; i++) kept.Add(new RaisedFishesItem(Ids.Text(ids[i]), itemIds[i], 0, GameRules.FullMax));
             if (!await s.AddToPlayer(callerId, 0, 0, exp)) return NotYourFish;
-            ledger.Add(new LedgerEntry(callerId, "run", levelId, 0, 0, 0, exp, now));
-            await s.InsertLedger(ledger);
+            long first = ids.Count > 0 ? ids[0] : 0, last = ids.Count > 0 ? ids[^1] : -1;
+            if (await s.InsertCatchLedger(callerId, first, last, levelId, exp, now) != ids.Count + 1)
+                throw new InvalidOperationException("The catch ledger lines were not all written.");
             return ApiReply.Success(new FishesData<RaisedFishesItem>(kept));
         }, r => r.Ok, ct);
     }

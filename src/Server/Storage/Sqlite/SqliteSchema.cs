@@ -81,6 +81,12 @@ internal static class SqliteSchema
         CREATE INDEX scores_score ON scores(score DESC, created_at);
         CREATE INDEX scores_created ON scores(created_at);
         """,
+        // 2: bag fish (no tank) are found through fish_player_tank; leaving them out of fish_tank
+        // spares every catch an index insert. "tank_id = ?" still uses the partial index.
+        """
+        DROP INDEX fish_tank;
+        CREATE INDEX fish_tank ON fish(tank_id) WHERE tank_id IS NOT NULL;
+        """,
     ];
 
     public const string VersionTable =

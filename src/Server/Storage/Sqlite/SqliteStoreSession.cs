@@ -289,6 +289,15 @@ internal sealed class SqliteStoreSession(SqliteLease lease) : IStoreSession
         return Task.CompletedTask;
     }
 
+    // Built from the fish rows in SQL: a handful of bound values instead of eight per line. The unary
+    // plus keeps the planner on the id range rather than on the index of all the player's fish.
+    public Task<int> InsertCatchLedger(long playerId, long firstFishId, long lastFishId, string levelId, long exp, long atMs) =>
+        Task.FromResult(Exec("""
+            INSERT INTO ledger (player_id, kind, item, ref_id, shells, pearls, exp, at)
+            SELECT player_id, 'catch', item, id, 0, 0, 0, $at FROM fish WHERE id BETWEEN $first AND $last AND +player_id = $p
+            UNION ALL SELECT $p, 'run', $lvl, 0, 0, 0, $x, $at;
+            """, ("$at", atMs), ("$first", firstFishId), ("$last", lastFishId), ("$p", playerId), ("$lvl", levelId), ("$x", exp)));
+
     // ---- leaderboard ----
 
     public Task InsertScore(string player, int score, string snapshot, long createdAtSeconds)
