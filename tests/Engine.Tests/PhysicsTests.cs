@@ -59,3 +59,45 @@ public class PhysicsTests
         Assert.Null(scene.Physics.Raycast(new Vector2(3, 0), 1 << 5));
     }
 }
+
+public class PhysicsSweepTests
+{
+    sealed class Counter : Tidepool.Engine.Core.Component
+    {
+        public readonly HashSet<string> met = new();
+        public int enters;
+        protected override void OnTriggerEnter2D(Collider2D other) { enters++; met.Add(other.name); }
+    }
+
+    [Fact]
+    public void Every_overlapping_pair_across_layers_enters_exactly_once_even_with_ties()
+    {
+        var scene = new Scene();
+        var rnd = new Random(7);
+        var all = new List<(SceneObject o, Counter c, float r)>();
+        for (int i = 0; i < 300; i++)
+        {
+            var o = scene.CreateObject("o" + i);
+            o.layer = i % 3; // 0 and 1 ignore themselves, 2 meets everything
+            // snap some positions to a grid so many intervals start at the same x
+            float x = i % 4 == 0 ? MathF.Round(rnd.NextSingle() * 10) : rnd.NextSingle() * 40;
+            o.transform.position = new Vector3(x, rnd.NextSingle() * 10, 0);
+            float r = 0.5f + rnd.NextSingle();
+            o.AddComponent<CircleCollider2D>().radius = r;
+            all.Add((o, o.AddComponent<Counter>(), r));
+        }
+        scene.Physics.IgnoreLayerCollision(0, 0);
+        scene.Physics.IgnoreLayerCollision(1, 1);
+        scene.Step(0.1f);
+        scene.Step(0.1f);
+
+        foreach (var (o, c, r) in all)
+        {
+            var expected = all.Where(p => p.o != o && !scene.Physics.GetIgnoreLayerCollision(o.layer, p.o.layer) &&
+                Vector2.Distance(new(o.transform.position.X, o.transform.position.Y), new(p.o.transform.position.X, p.o.transform.position.Y)) <= r + p.r)
+                .Select(p => p.o.name).ToHashSet();
+            Assert.Equal(expected.Count, c.enters);
+            Assert.True(expected.SetEquals(c.met));
+        }
+    }
+}

@@ -15,7 +15,8 @@ public sealed class Physics2D
     HashSet<long> _next = new();
     readonly Dictionary<long, (Collider2D a, Collider2D b)> _pairs = new();
     readonly bool[,] _ignore = new bool[32, 32];
-    (Collider2D c, float minX, float maxX, float minY, float maxY)[] _sweep = [];
+    readonly Entry[][] _buckets = Enumerable.Range(0, 32).Select(_ => Array.Empty<Entry>()).ToArray();
+    readonly int[] _counts = new int[32];
 
     internal Physics2D(Scene scene) => _scene = scene;
 
@@ -52,34 +53,29 @@ public sealed class Physics2D
 
     internal void Step()
     {
-        int n = 0;
-        if (_sweep.Length < _colliders.Count) _sweep = new (Collider2D, float, float, float, float)[_colliders.Count * 2];
+        for (int l = 0; l < 32; l++) _counts[l] = 0;
         foreach (var c in _colliders)
         {
             if (!c.Live) continue;
+            int l = c.gameObject.layer & 31;
             var (min, max) = c.Bounds;
-            _sweep[n++] = (c, min.X, max.X, min.Y, max.Y);
+            ref var bucket = ref _buckets[l];
+            if (bucket.Length == _counts[l]) Array.Resize(ref bucket, Math.Max(16, bucket.Length * 2));
+            bucket[_counts[l]++] = new Entry(c, min.X, max.X, min.Y, max.Y);
         }
-        Array.Sort(_sweep, 0, n, SweepOrder.Instance);
+        for (int l = 0; l < 32; l++)
+            if (_counts[l] > 1) Array.Sort(_buckets[l], 0, _counts[l], EntryOrder.Instance);
+
+        // layers that ignore each other are never walked, so fish among fish cost nothing
         _next.Clear();
-        for (int i = 0; i < n; i++)
+        for (int a = 0; a < 32; a++)
         {
-            var a = _sweep[i];
-            int la = a.c.gameObject.layer & 31;
-            for (int j = i + 1; j < n && _sweep[j].minX <= a.maxX; j++)
+            if (_counts[a] == 0) continue;
+            for (int b = a; b < 32; b++)
             {
-                var b = _sweep[j];
-                if (b.minY > a.maxY || b.maxY < a.minY) continue;
-                if (_ignore[la, b.c.gameObject.layer & 31]) continue;
-                if (a.c.gameObject == b.c.gameObject) continue;
-                if (!a.c.Overlaps(b.c)) continue;
-                long key = Key(a.c, b.c);
-                _next.Add(key);
-                if (!_overlaps.Contains(key))
-                {
-                    _pairs[key] = (a.c, b.c);
-                    Enter(a.c, b.c);
-                }
+                if (_counts[b] == 0 || _ignore[a, b]) continue;
+                if (a == b) SweepSelf(_buckets[a], _counts[a]);
+                else SweepCross(_buckets[a], _counts[a], _buckets[b], _counts[b]);
             }
         }
         foreach (var key in _overlaps)
@@ -89,6 +85,53 @@ public sealed class Physics2D
         }
         (_overlaps, _next) = (_next, _overlaps);
     }
+
+    void SweepSelf(Entry[] list, int n)
+    {
+        for (int i = 0; i < n; i++)
+            for (int j = i + 1; j < n && list[j].minX <= list[i].maxX; j++)
+                Test(list[i], list[j]);
+    }
+
+    // every pair overlapping in x is found once: from the one whose minX comes first (ties go to the first list)
+    void SweepCross(Entry[] a, int na, Entry[] b, int nb)
+    {
+        for (int i = 0; i < na; i++)
+            for (int j = LowerBound(b, nb, a[i].minX, inclusive: true); j < nb && b[j].minX <= a[i].maxX; j++)
+                Test(a[i], b[j]);
+        for (int j = 0; j < nb; j++)
+            for (int i = LowerBound(a, na, b[j].minX, inclusive: false); i < na && a[i].minX <= b[j].maxX; i++)
+                Test(a[i], b[j]);
+    }
+
+    // first index whose minX is >= x (inclusive) or > x
+    static int LowerBound(Entry[] list, int n, float x, bool inclusive)
+    {
+        int lo = 0, hi = n;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (inclusive ? list[mid].minX < x : list[mid].minX <= x) lo = mid + 1; else hi = mid;
+        }
+        return lo;
+    }
+
+    void Test(in Entry a, in Entry b)
+    {
+        if (b.minY > a.maxY || b.maxY < a.minY) return;
+        if (a.c.gameObject == b.c.gameObject) return;
+        if (!a.c.Live || !b.c.Live) return; // an earlier callback this frame may have switched one off
+        if (!a.c.Overlaps(b.c)) return;
+        long key = Key(a.c, b.c);
+        if (!_next.Add(key)) return;
+        if (!_overlaps.Contains(key))
+        {
+            _pairs[key] = (a.c, b.c);
+            Enter(a.c, b.c);
+        }
+    }
+
+    readonly record struct Entry(Collider2D c, float minX, float maxX, float minY, float maxY);
 
     static long Key(Collider2D a, Collider2D b)
     {
@@ -110,9 +153,9 @@ public sealed class Physics2D
         foreach (var c in b.gameObject.components.ToArray()) if (c.isActiveAndEnabled) c.SafeCall(() => c.OnTriggerExit2D(a));
     }
 
-    sealed class SweepOrder : IComparer<(Collider2D c, float minX, float maxX, float minY, float maxY)>
+    sealed class EntryOrder : IComparer<Entry>
     {
-        public static readonly SweepOrder Instance = new();
-        public int Compare((Collider2D c, float minX, float maxX, float minY, float maxY) x, (Collider2D c, float minX, float maxX, float minY, float maxY) y) => x.minX.CompareTo(y.minX);
+        public static readonly EntryOrder Instance = new();
+        public int Compare(Entry x, Entry y) => x.minX.CompareTo(y.minX);
     }
 }
