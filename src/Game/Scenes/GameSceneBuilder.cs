@@ -1,3 +1,5 @@
+using Tidepool.Common;
+
 namespace Tidepool.Scenes;
 
 /// <summary>
@@ -13,6 +15,24 @@ public static class GameSceneBuilder
         RunSection.Build(ctx);
         NestSection.Build(ctx);
         ScreensSection.Build(ctx);
+        StartEachStopClean(ctx);
         return ctx;
+    }
+
+    // an advertisement left playing by one stop would cover the next one, so each stop skips it first
+    static void StartEachStopClean(GameSceneContext ctx)
+    {
+        for (int i = 0; i < ctx.Tour.Count; i++)
+        {
+            var stop = ctx.Tour[i];
+            ctx.Tour[i] = stop with
+            {
+                Enter = scene =>
+                {
+                    if (AdsService.instance is { isShowing: true } ads) ads.overlay?.Skip();
+                    stop.Enter(scene);
+                },
+            };
+        }
     }
 }
