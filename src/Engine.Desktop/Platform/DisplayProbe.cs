@@ -15,9 +15,9 @@ public static partial class DisplayProbe
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return "no display (DISPLAY is not set); on a machine without a screen run it under 'xvfb-run -a'";
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+        // the library stays loaded: unloading Mesa and loading it again for the window can crash
+        if (!NativeLibrary.TryLoad("libGL.so.1", out _))
             return "OpenGL is not installed (libGL.so.1 not found); run scripts/install-deps.sh";
-        NativeLibrary.Free(gl);
         try
         {
             var connection = XOpenDisplay(IntPtr.Zero);
