@@ -1,0 +1,1 @@
+return Tidepool.Bench.Session.SessionScript.Run(args);
