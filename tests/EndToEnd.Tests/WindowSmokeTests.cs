@@ -66,7 +66,23 @@ public sealed class WindowSmokeTests(WindowSmokeTests.AppRun run) : IClassFixtur
 
         public AppRun()
         {
-            var shots = Path.Combine(_root, "shots");
+            // Mesa's software OpenGL crashes now and then while the window opens on a loaded machine (about one
+            // start in thirty here); such a start saved nothing and is tried once more, and the output says so
+            var (code, output) = Start("1");
+            if (code > 128 && !output.Contains("saved ", StringComparison.Ordinal))
+            {
+                var (again, more) = Start("2");
+                (code, output) = (again, $"(first start died with {code} before any screen)\n{output}\n{more}");
+            }
+            ExitCode = code;
+            Output = output;
+            foreach (var line in Output.Split('\n'))
+                if (line.StartsWith("saved ", StringComparison.Ordinal)) Saved.Add(line[6..].Trim());
+        }
+
+        (int code, string output) Start(string attempt)
+        {
+            var shots = Path.Combine(_root, "shots" + attempt);
             var info = StartInfo(AppBuild.Dll, shots);
             foreach (var (name, dir) in new[] { ("HOME", "home"), ("XDG_CONFIG_HOME", "config"), ("XDG_DATA_HOME", "data") })
             {
@@ -90,10 +106,7 @@ public sealed class WindowSmokeTests(WindowSmokeTests.AppRun run) : IClassFixtur
                 lock (output) output.AppendLine($"(killed after {Limit.TotalSeconds} s)");
             }
             process.WaitForExit(); // drains the output handlers
-            ExitCode = process.HasExited ? process.ExitCode : -1;
-            Output = output.ToString();
-            foreach (var line in Output.Split('\n'))
-                if (line.StartsWith("saved ", StringComparison.Ordinal)) Saved.Add(line[6..].Trim());
+            return (process.HasExited ? process.ExitCode : -1, output.ToString());
         }
 
         static ProcessStartInfo StartInfo(string dll, string shots)
