@@ -34,6 +34,9 @@ public sealed class RunLoopTests : IAsyncLifetime
             var player = GameManager.instance!.playerData!;
             Assert.True(player.shellCount > 0 || player.pearlCount > 0, "a new account starts with a balance");
             Assert.Equal(1, player.exp);
+            var card = client.Current.FindObjectOfType<PlayDataUI>(includeInactive: true)!;
+            Assert.Contains(card.playerNameTexts, t => t.text == Name);
+            Assert.Contains(card.playerLevelTexts, t => t.text.Contains('1'));
 
             client.Click(UIManager.instance!.playButton);
             Assert.True(UIManager.instance.playingPage.activeSelf);
@@ -46,7 +49,9 @@ public sealed class RunLoopTests : IAsyncLifetime
             Assert.Equal(score, client.Settings.GetInt(GameManager.MaxScoreKey));
 
             kept = KeepFish(client, game.levelCapturedFish.Count);
-            int rank = SeeTheCardsAndTheRanking(client, score);
+            var (cards, rank) = SeeTheCardsAndTheRanking(client, score);
+            Assert.Equal(kept.Select(id => StaticDataMananger.instance!.GetFishData(id)!.fishName), cards);
+            Assert.All(cards, name => Assert.False(string.IsNullOrEmpty(name)));
             Assert.Equal(1, rank);
 
             Assert.Empty(UIManager.instance.waittingBoard.waittingSequence);
@@ -112,14 +117,19 @@ public sealed class RunLoopTests : IAsyncLifetime
         Assert.Equal(2, panel.maxPickCount);
     }
 
-    /// <summary>Accepts each new-fish card until the ranking page opens; returns the rank it shows.</summary>
-    static int SeeTheCardsAndTheRanking(LiveClient client, int score)
+    /// <summary>Accepts each new-fish card until the ranking page opens; returns the fish names shown and the rank.</summary>
+    static (List<string> cards, int rank) SeeTheCardsAndTheRanking(LiveClient client, int score)
     {
         var ui = UIManager.instance!;
         var card = ui.fishInfoUI.gameObject;
+        var shown = new List<string>();
         client.StepUntil(() =>
         {
-            if (card.activeInHierarchy && EffectManager.instance!.isPlayedOver == false) client.Click(LiveClient.Named(card, "AcceptButton"));
+            if (card.activeInHierarchy && !EffectManager.instance!.isPlayedOver)
+            {
+                shown.Add(ui.fishInfoUI.fishNameText!.text);
+                client.Click(LiveClient.Named(card, "AcceptButton"));
+            }
             return ui.rankingPage.gameObject.activeInHierarchy && ui.rankingPage.playerNameListText[0].text.Length > 0;
         }, "the ranking page shows the board");
         var ranking = ui.rankingPage;
@@ -127,6 +137,6 @@ public sealed class RunLoopTests : IAsyncLifetime
         Assert.True(ranking.playerRankGroup.activeSelf);
         Assert.Equal((Name, score.ToString()), (ranking.playerNameText.text, ranking.playerScoreText.text));
         Assert.Equal((Name, score.ToString()), (ranking.playerNameListText[0].text, ranking.playerScoreListText[0].text));
-        return int.Parse(ranking.playerRank.text);
+        return (shown, int.Parse(ranking.playerRank.text));
     }
 }
