@@ -47,11 +47,14 @@ public static class TidepoolApp
         var mode = RunMode.From(config);
         using var quit = new QuitSignal();
         EmbeddedBackend? backend = null;
+        // screenshots sign in with an account of their own, on a backend folder that is thrown away afterwards
+        string? scratch = mode.ScreenshotDir != null && string.IsNullOrWhiteSpace(config["Embedded:DataDir"])
+            ? Directory.CreateTempSubdirectory("tidepool-tour-").FullName : null;
         try
         {
             if (!GameSettingsReader.HasRemoteBackend(config))
             {
-                try { backend = EmbeddedBackend.Start(config); }
+                try { backend = EmbeddedBackend.Start(config, scratch); }
                 catch (Exception e) when (e is not AppRunException)
                 {
                     throw new AppRunException("the built-in game backend could not start: " + e.Message);
@@ -62,12 +65,16 @@ public static class TidepoolApp
             try { return Play(host, quit, mode, settings); }
             finally { host.Dispose(); }
         }
-        finally { backend?.Dispose(); }
+        finally
+        {
+            backend?.Dispose();
+            if (scratch != null) try { Directory.Delete(scratch, true); } catch (IOException) { }
+        }
     }
 
     static int Play(RaylibHost host, QuitSignal quit, RunMode mode, Tidepool.Common.GameSettings settings)
     {
-        var stores = ClientStores.Open(mode.VerboseLog);
+        var stores = mode.ScreenshotDir != null ? ClientStores.InMemory(mode.VerboseLog) : ClientStores.Open(mode.VerboseLog);
         var login = LoginScene.Create(host, stores, settings);
         if (mode.ScreenshotDir != null)
         {

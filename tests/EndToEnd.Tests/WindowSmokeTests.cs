@@ -83,7 +83,7 @@ public sealed class WindowSmokeTests(WindowSmokeTests.AppRun run) : IClassFixtur
         (int code, string output) Start(string attempt)
         {
             var shots = Path.Combine(_root, "shots" + attempt);
-            var info = StartInfo(AppBuild.Dll, shots);
+            var info = StartInfo(AppBuild.Dll, shots, DataDir);
             foreach (var (name, dir) in new[] { ("HOME", "home"), ("XDG_CONFIG_HOME", "config"), ("XDG_DATA_HOME", "data") })
             {
                 info.Environment[name] = Path.Combine(_root, dir);
@@ -109,9 +109,10 @@ public sealed class WindowSmokeTests(WindowSmokeTests.AppRun run) : IClassFixtur
             return (process.HasExited ? process.ExitCode : -1, output.ToString());
         }
 
-        static ProcessStartInfo StartInfo(string dll, string shots)
+        static ProcessStartInfo StartInfo(string dll, string shots, string dataDir)
         {
-            string[] app = ["dotnet", dll, "--screenshot", shots, "--mute"];
+            // the tour would otherwise use a throwaway backend folder; this one is kept to look at the key file
+            string[] app = ["dotnet", dll, "--screenshot", shots, "--mute", "--data-dir", dataDir];
             string[] command;
             if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) command = app;
             else if (AppBuild.OnPath("xvfb-run") is { } xvfb) command = [xvfb, "-a", "-s", "-screen 0 1280x720x24", .. app];

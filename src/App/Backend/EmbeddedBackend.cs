@@ -24,9 +24,9 @@ public sealed class EmbeddedBackend : IDisposable
     public LeaderboardKeys Keys { get; }
     public string DataDir { get; }
 
-    public static EmbeddedBackend Start(IConfiguration config)
+    public static EmbeddedBackend Start(IConfiguration config, string? scratchDir = null)
     {
-        var dataDir = config["Embedded:DataDir"];
+        var dataDir = scratchDir ?? config["Embedded:DataDir"];
         if (string.IsNullOrWhiteSpace(dataDir)) dataDir = UserFolders.Data;
         dataDir = Path.GetFullPath(dataDir);
         Directory.CreateDirectory(dataDir);

@@ -18,7 +18,7 @@ public sealed class ScreenshotTour(RaylibHost host, QuitSignal quit, string dir,
         Directory.CreateDirectory(dir);
         Settle(login.Scene);
         foreach (var stop in login.Tour) Visit(login.Scene, stop);
-        var game = GameSceneWait.Run(host, quit, login, loadFrames, Dt);
+        var game = TourSignIn.Run(host, quit, login, loadFrames, Dt);
         Settle(game.Scene);
         if (game.Tour.Count == 0) Visit(game.Scene, new TourStop("home", _ => { }));
         foreach (var stop in game.Tour) Visit(game.Scene, stop);
