@@ -1,6 +1,6 @@
-using Tidepool.Content.Art;
 using Tidepool.Engine.Core;
 using Tidepool.Engine.Drawing;
+using Tidepool.Scenes;
 
 namespace Tidepool.Nest;
 
@@ -16,7 +16,8 @@ public static class FishPictures
     public static Sprite? Portrait(Scene scene, string fishId)
     {
         var path = PortraitPrefix + fishId;
-        var sprite = scene.Resources.Load<Sprite>(path) ?? ArtLibrary.BuildFish(fishId)?.Portrait;
+        // the run's painted look of this fish, not a second painting of the whole fish for its portrait
+        var sprite = scene.Resources.Load<Sprite>(path) ?? RunArt.CatalogueFish(fishId)?.Portrait;
         if (sprite != null && !scene.Resources.Contains(path)) scene.Resources.Register(path, sprite);
         if (sprite == null) scene.Log.Log("no portrait for " + fishId);
         return sprite;
