@@ -61,6 +61,11 @@ public sealed class RunLoopTests : IAsyncLifetime
             client.AssertNothingCrashed();
         }
 
+        // the remembered login: the e-mail in the settings, the password only sealed in the secure store
+        foreach (var file in Directory.GetFiles(_machine))
+            Assert.DoesNotContain(Password, File.ReadAllText(file));
+        Assert.Contains(Email, File.ReadAllText(Path.Combine(_machine, "settings.json")));
+
         await _backend.StopAsync();
         await _backend.StartAsync();
 
