@@ -126,7 +126,7 @@ public static class SessionScript
             }
             var game = GameManager.instance!;
             int score = game.score, kinds = game.levelCapturedFish.Count;
-            game.ShowChooseFish();
+            RunPages.Continue();
             Step();
             var panel = ui.chooseFishUI.GetComponent<ChooseFishPanelUI>()!;
             if (kinds > 0) panel.chooseFishSlots[0].OnClick();

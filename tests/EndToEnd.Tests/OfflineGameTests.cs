@@ -55,8 +55,7 @@ public sealed class OfflineGameTests : IAsyncLifetime
         var game = GameManager.instance!;
         Assert.NotEmpty(game.levelCapturedFish);
 
-        game.ShowChooseFish();
-        client.Step();
+        client.Click(LiveClient.Named(UIManager.instance.gameOverPage, "ContinueButton"));
         var panel = UIManager.instance.chooseFishUI.GetComponent<ChooseFishPanelUI>()!;
         client.Click(panel.chooseFishSlots[0].button);
         client.Click(LiveClient.Named(panel.gameObject, "CloseButton"));

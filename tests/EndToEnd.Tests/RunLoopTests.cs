@@ -88,13 +88,12 @@ public sealed class RunLoopTests : IAsyncLifetime
     }
 
     /// <summary>
-    /// Opens the catch selection (as the game-over page's continue control should), watches one video for a
-    /// second pick when the run caught two kinds or more, picks and closes.
+    /// Opens the catch selection by the game-over page's continue control, watches one video for a second
+    /// pick when the run caught two kinds or more, picks and closes.
     /// </summary>
     static List<string> KeepFish(LiveClient client, int kinds)
     {
-        GameManager.instance!.ShowChooseFish();
-        client.Step();
+        client.Click(LiveClient.Named(UIManager.instance!.gameOverPage, "ContinueButton"));
         var panel = UIManager.instance!.chooseFishUI.GetComponent<ChooseFishPanelUI>()!;
         Assert.True(panel.gameObject.activeInHierarchy);
         int picks = Math.Min(kinds, 2);
