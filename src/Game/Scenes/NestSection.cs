@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidepool.Backend;
+using Tidepool.Common;
 using Tidepool.Engine.Core;
 using Tidepool.Engine.UI;
 using Tidepool.Nest;
@@ -25,6 +26,9 @@ public static class NestSection
         var player = ctx.Objects.GetValueOrDefault(BackendSection.PlayerDataObject)?.GetComponent<PlayerData>();
         var catalogue = ctx.Objects.GetValueOrDefault(BackendSection.CatalogueObject)?.GetComponent<StaticDataMananger>();
         ArrangeHomeControls(page);
+        var ranking = RunUi.Button(page.transform, "LeaderboardButton", "Leaderboard", new Vector2(1f, 0f), new Vector2(-270, 262),
+            new Vector2(340, 96), CommonSprites.Aqua, () => UIManager.instance?.ShowPublicRankOnlyPage());
+        ctx.Objects["button/nest/leaderboard"] = ranking.gameObject;
 
         var display = NestLayout.PlayerCard(scene, page.transform);
         display.playerData = player;

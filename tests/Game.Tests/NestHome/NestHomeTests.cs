@@ -153,4 +153,16 @@ public class NestHomeTests
         Assert.Equal(NestUI.TankUnreachableTitle, home.Nest.tankLoadingTitle!.text);
         Assert.True(Tidepool.Common.InfoBoardUI.instance!.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void The_leaderboard_control_on_the_nest_opens_the_ranking_page()
+    {
+        using var home = new NestHomeScene(Profile, TwoFishTank, EmptyBag).Build();
+        home.StepUntil(() => home.Idle && home.Player.nickName == "Sam");
+        var ranking = UIManager.instance!.rankingPage;
+        Assert.False(ranking.gameObject.activeSelf);
+        home.Click(home.Ctx.Objects["button/nest/leaderboard"].GetComponent<Button>()!);
+        home.Steps(0.5f);
+        Assert.True(ranking.gameObject.activeInHierarchy);
+    }
 }
