@@ -77,4 +77,22 @@ public class LifecycleTests
         Assert.Same(outside, copyHead.target);     // outside the tree: unchanged
         Assert.NotSame(copyHead.log, head.log);
     }
+
+    [Fact]
+    public void Objects_destroyed_together_leave_their_parent_and_the_roots_tidy()
+    {
+        var scene = new Scene();
+        var sea = scene.CreateObject("sea");
+        var fish = Enumerable.Range(0, 5).Select(i => scene.CreateObject("fish" + i, sea.transform)).ToList();
+        var loose = Enumerable.Range(0, 3).Select(i => scene.CreateObject("loose" + i)).ToList();
+        scene.Step(0.1f);
+        foreach (var f in fish.Where((_, i) => i % 2 == 0)) scene.Destroy(f);
+        scene.Destroy(loose[1]);
+        scene.Destroy(sea.transform.GetChild(1).gameObject);
+        scene.Step(0.1f);
+        Assert.Equal(new[] { "fish3" }, sea.transform.Children.Select(c => c.gameObject.name));
+        Assert.Equal(new[] { "sea", "loose0", "loose2" }, scene.Roots.Select(r => r.name));
+        scene.DestroyImmediate(loose[0]);
+        Assert.Equal(new[] { "sea", "loose2" }, scene.Roots.Select(r => r.name));
+    }
 }

@@ -16,13 +16,15 @@ namespace Tidepool.Engine.Core;
 public sealed class Scene
 {
     readonly List<SceneObject> _roots = new();
+    readonly HashSet<SceneObject> _rootSet = new();
     readonly List<Component> _components = new();
     readonly List<Component> _updatable = new();
     readonly List<Component> _startQueue = new();
     readonly List<SceneObject> _toDestroy = new();
     readonly List<(SceneObject obj, float at)> _timedDestroy = new();
+    readonly HashSet<Transform> _emptiedParents = new();
     int _creation;
-    bool _needsCompact;
+    bool _needsCompact, _rootsEmptied;
 
     public string Name { get; }
     public Time.Clock Time { get; } = new();
@@ -66,12 +68,15 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject o)
     {
-        if (!_roots.Contains(o)) _roots.Add(o);
+        if (_rootSet.Add(o)) _roots.Add(o);
         if (o.Scene != this) o.SetSceneRecursive(this);
         o.RefreshActive();
     }
 
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (_rootSet.Remove(o)) _roots.Remove(o);
+    }
 
     internal void Register(Component c)
     {
@@ -157,8 +162,12 @@ public sealed class Scene
         {
             var batch = _toDestroy.ToArray();
             _toDestroy.Clear();
-            foreach (var o in batch) DestroyNow(o);
+            foreach (var o in batch) DestroyNow(o, deferUnlink: true);
         }
+        // many objects leaving one parent in a frame: one pass over its children, not one per object
+        foreach (var parent in _emptiedParents) parent.children.RemoveAll(t => t.gameObject.destroyed);
+        _emptiedParents.Clear();
+        if (_rootsEmptied) { _roots.RemoveAll(r => r.destroyed); _rootsEmptied = false; }
         if (_needsCompact)
         {
             _needsCompact = false;
@@ -168,10 +177,11 @@ public sealed class Scene
         }
     }
 
-    void DestroyNow(SceneObject o)
+    void DestroyNow(SceneObject o, bool deferUnlink = false)
     {
         if (o.destroyed) return;
-        foreach (var child in o.transform.children.ToArray()) DestroyNow(child.gameObject);
+        // children go with their parent, so they never need unlinking one by one
+        foreach (var child in o.transform.children.ToArray()) DestroyNow(child.gameObject, deferUnlink: true);
         foreach (var c in o.components.ToArray())
         {
             Scheduler.CancelAll(c);
@@ -181,8 +191,13 @@ public sealed class Scene
         Tweens.KillAllOf(o);
         o.destroyed = true;
         o.activeInHierarchyFlag = false;
-        if (o.transform.parentField != null) o.transform.parentField.children.Remove(o.transform);
-        else _roots.Remove(o);
+        var parent = o.transform.parentField;
+        if (!deferUnlink)
+        {
+            if (parent != null) parent.children.Remove(o.transform); else RemoveRoot(o);
+        }
+        else if (parent != null) { if (!parent.gameObject.destroyed) _emptiedParents.Add(parent); }
+        else { _rootSet.Remove(o); _rootsEmptied = true; }
         _needsCompact = true;
     }
 
