@@ -18,6 +18,8 @@ public sealed class DelayedCallScheduler
 
     readonly Scene _scene;
     readonly List<Entry> _entries = new();
+    // by owner, so cancelling the calls of one of thousands of objects does not walk them all
+    readonly Dictionary<Component, List<Entry>> _byOwner = new(ReferenceEqualityComparer.Instance);
     long _order;
 
     internal DelayedCallScheduler(Scene scene) => _scene = scene;
@@ -26,28 +28,46 @@ public sealed class DelayedCallScheduler
 
     internal void Add(Component owner, string name, Action action, float delay, float rate)
     {
-        _entries.Add(new Entry
+        var entry = new Entry
         {
             Owner = owner, Name = name, Action = action,
             Due = _scene.Time.time + Math.Max(0f, delay), Rate = rate, Order = _order++,
-        });
+        };
+        _entries.Add(entry);
+        if (!_byOwner.TryGetValue(owner, out var own)) _byOwner[owner] = own = new List<Entry>();
+        own.Add(entry);
     }
 
     internal void Cancel(Component owner, string name)
     {
-        foreach (var e in _entries) if (e.Owner == owner && e.Name == name) e.Cancelled = true;
+        if (_byOwner.TryGetValue(owner, out var own))
+            foreach (var e in own) if (e.Name == name) e.Cancelled = true;
     }
 
     internal void CancelAll(Component owner)
     {
-        foreach (var e in _entries) if (e.Owner == owner) e.Cancelled = true;
+        if (_byOwner.TryGetValue(owner, out var own))
+            foreach (var e in own) e.Cancelled = true;
     }
 
-    internal bool IsPending(Component owner, string name) => _entries.Any(e => !e.Cancelled && e.Owner == owner && e.Name == name);
+    internal bool IsPending(Component owner, string name) =>
+        _byOwner.TryGetValue(owner, out var own) && own.Exists(e => !e.Cancelled && e.Name == name);
+
+    void Purge()
+    {
+        int removed = _entries.RemoveAll(e => e.Cancelled);
+        if (removed == 0) return;
+        foreach (var owner in _byOwner.Keys.ToArray())
+        {
+            var own = _byOwner[owner];
+            own.RemoveAll(e => e.Cancelled);
+            if (own.Count == 0) _byOwner.Remove(owner);
+        }
+    }
 
     internal void Step()
     {
-        _entries.RemoveAll(e => e.Cancelled);
+        Purge();
         if (_entries.Count == 0) return;
         float now = _scene.Time.time;
         // fire in due order; calls armed while firing wait for a later frame
@@ -59,6 +79,6 @@ public sealed class DelayedCallScheduler
             if (e.Rate > 0) e.Due += e.Rate; else e.Cancelled = true;
             e.Owner.SafeCall(e.Action);
         }
-        _entries.RemoveAll(e => e.Cancelled);
+        Purge();
     }
 }

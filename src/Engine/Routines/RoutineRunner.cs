@@ -12,6 +12,8 @@ public sealed class RoutineRunner
 {
     readonly Scene _scene;
     readonly List<Routine> _routines = new();
+    // by owner, so stopping the routines of one of thousands of objects does not walk them all
+    readonly Dictionary<Component, List<Routine>> _byOwner = new(ReferenceEqualityComparer.Instance);
 
     internal RoutineRunner(Scene scene) => _scene = scene;
 
@@ -21,6 +23,8 @@ public sealed class RoutineRunner
     {
         var r = new Routine(owner, body);
         _routines.Add(r);
+        if (!_byOwner.TryGetValue(owner, out var own)) _byOwner[owner] = own = new List<Routine>();
+        own.Add(r);
         Advance(r);
         return r;
     }
@@ -29,7 +33,8 @@ public sealed class RoutineRunner
 
     internal void StopAll(Component owner)
     {
-        foreach (var r in _routines) if (r.Owner == owner) r.IsDone = true;
+        if (_byOwner.TryGetValue(owner, out var own))
+            foreach (var r in own) r.IsDone = true;
     }
 
     internal void Step()
@@ -40,7 +45,13 @@ public sealed class RoutineRunner
             if (r.Owner.IsDestroyed) { r.IsDone = true; continue; }
             if (Ready(r)) Advance(r);
         }
-        _routines.RemoveAll(r => r.IsDone);
+        if (_routines.RemoveAll(r => r.IsDone) == 0) return;
+        foreach (var owner in _byOwner.Keys.ToArray())
+        {
+            var own = _byOwner[owner];
+            own.RemoveAll(r => r.IsDone);
+            if (own.Count == 0) _byOwner.Remove(owner);
+        }
     }
 
     bool Ready(Routine r)

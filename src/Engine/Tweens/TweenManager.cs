@@ -11,12 +11,31 @@ public sealed class TweenManager
 {
     readonly Scene _scene;
     readonly List<Tween> _tweens = new();
+    // by the object a tween animates, so destroying one of thousands of objects does not walk every tween
+    readonly Dictionary<SceneObject, List<Tween>> _byObject = new(ReferenceEqualityComparer.Instance);
 
     internal TweenManager(Scene scene) => _scene = scene;
 
     public int Count => _tweens.Count(t => !t.IsDone);
 
-    public Tween Add(Tween t) { _tweens.Add(t); return t; }
+    public Tween Add(Tween t)
+    {
+        _tweens.Add(t);
+        if (ObjectOf(t.Target) is { } o)
+        {
+            if (!_byObject.TryGetValue(o, out var own)) _byObject[o] = own = new List<Tween>();
+            own.Add(t);
+        }
+        return t;
+    }
+
+    static SceneObject? ObjectOf(object target) => target switch
+    {
+        SceneObject so => so,
+        Transform tr => tr.gameObject,
+        Component c => c.gameObjectField,
+        _ => null,
+    };
 
     /// <summary>A generic tween start a start value to an end value, for any setter.</summary>
     public Tween To(object target, float start, float to, float duration, Action<float> set) =>
@@ -103,13 +122,8 @@ public sealed class TweenManager
     /// <summary>Kills the tweens of an object, its transform and its components.</summary>
     public void KillAllOf(SceneObject o)
     {
-        foreach (var t in _tweens)
-        {
-            if (t.IsDone) continue;
-            if (ReferenceEquals(t.Target, o) || ReferenceEquals(t.Target, o.transform) ||
-                (t.Target is Component c && c.gameObjectField == o))
-                t.Kill();
-        }
+        if (!_byObject.Remove(o, out var own)) return;
+        foreach (var t in own) t.Kill();
     }
 
     internal void Step()
@@ -124,7 +138,13 @@ public sealed class TweenManager
             try { t.Step(t.Unscaled ? udt : dt); }
             catch (Exception e) { t.Kill(); _scene.Log.Error($"tween failed: {e.Message}"); }
         }
-        _tweens.RemoveAll(t => t.IsDone);
+        if (_tweens.RemoveAll(t => t.IsDone) == 0) return;
+        foreach (var o in _byObject.Keys.ToArray())
+        {
+            var own = _byObject[o];
+            own.RemoveAll(t => t.IsDone);
+            if (own.Count == 0) _byObject.Remove(o);
+        }
     }
 
     static bool IsDead(object target) => target switch
