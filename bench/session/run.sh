@@ -10,11 +10,16 @@ out=${1:-$(mktemp -d)}
 [ $# -gt 0 ] && shift
 mkdir -p "$out"
 dotnet build bench/session -c Release --nologo -v q >"$out/build.log" 2>&1 || { echo "build failed, see $out/build.log" >&2; exit 1; }
+# the measurement only counts if the session runs with the app's collector settings
+bin=bench/session/bin/Release/net10.0
+if ! diff <(grep '"System\.GC\.' "$bin/tidepool.runtimeconfig.json" | sort) <(grep '"System\.GC\.' "$bin/tidepool-session.runtimeconfig.json" | sort) >/dev/null; then
+  echo "tidepool-session's garbage collector settings differ from the app's (src/App/App.csproj)" >&2; exit 1
+fi
 # a fresh player on a fresh machine: own config and data folders
 home=$(mktemp -d)
 trap 'rm -rf "$home"' EXIT
 export XDG_CONFIG_HOME=$home/config XDG_DATA_HOME=$home/data
-dll=bench/session/bin/Release/net10.0/tidepool-session.dll
+dll=$bin/tidepool-session.dll
 xvfb-run -a -s "-screen 0 1280x720x24" /usr/bin/time -v -o "$out/time.txt" dotnet "$dll" --mute "$@" >"$out/session.txt" 2>&1 &
 runner=$!
 : >"$out/rss.txt"

@@ -103,8 +103,9 @@ public static class LoginSceneBuilder
 
     /// <summary>
     /// The game scene, built in slices: a fresh scene with the login scene's services, the painted art and sounds
-    /// (made on worker threads while the login screen keeps drawing), the sections, then whatever was registered
-    /// to be made on first use, as many per frame as fit in one slice.
+    /// (made on worker threads while the login screen keeps drawing), the sections (which paint the level table's
+    /// fish), then whatever else was registered to be made on first use except the other catalogue fish, as many
+    /// per frame as fit in one slice.
     /// </summary>
     static IEnumerator<float> BuildGameScene(LoginSceneContext ctx)
     {
@@ -140,7 +141,9 @@ public static class LoginSceneBuilder
         const float sectionsShare = 0.85f;
         yield return sectionsShare;
 
-        var pending = game.Resources.Paths.ToList();
+        // catalogue fish outside the level table (rare, almanac-only) paint on first use: painting all of them
+        // here held over 80 MB of pictures most sessions never show
+        var pending = game.Resources.Paths.Where(p => !RunFishTemplates.PaintsOnFirstUse(p)).ToList();
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < pending.Count; i++)
         {

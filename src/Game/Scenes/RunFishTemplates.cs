@@ -77,6 +77,15 @@ public static class RunFishTemplates
         box.isTrigger = true;
     }
 
+    /// <summary>Resource path prefix of the catalogue fish templates ("Fish/" + id).</summary>
+    public const string PathPrefix = "Fish/";
+
+    /// <summary>
+    /// True for a catalogue fish template path: the loader leaves these to be painted when first loaded (a rare
+    /// fish's first spawn, a tank, the almanac); the level table's fish are loaded while the sections are built.
+    /// </summary>
+    public static bool PaintsOnFirstUse(string path) => path.StartsWith(PathPrefix, StringComparison.Ordinal);
+
     /// <summary>An ordinary catalogue fish ("f_GGGG_N"), or null for an id that is not one.</summary>
     public static SceneObject? Catalogue(string fishId)
     {
