@@ -87,6 +87,13 @@ public abstract class Component
         if (awoken) SafeCall(OnDestroy);
     }
 
+    // the per-frame step, without a delegate per component per frame
+    internal void SafeUpdate()
+    {
+        try { Update(); }
+        catch (Exception e) { gameObjectField?.Scene?.Log.Error($"{GetType().Name} on '{gameObjectField?.name}': {e}"); }
+    }
+
     internal void SafeCall(Action a)
     {
         try { a(); }

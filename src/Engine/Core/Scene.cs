@@ -17,6 +17,7 @@ public sealed class Scene
 {
     readonly List<SceneObject> _roots = new();
     readonly HashSet<SceneObject> _rootSet = new();
+    Component[] _updateBuffer = [];
     readonly List<Component> _components = new();
     readonly List<Component> _updatable = new();
     readonly List<Component> _startQueue = new();
@@ -97,8 +98,17 @@ public sealed class Scene
         MainThread.Drain();
         Events.Dispatch();
         RunStarts();
-        foreach (var c in _updatable.ToArray())
-            if (!c.destroyed && c.isActiveAndEnabled) c.SafeCall(c.Update);
+        // a reused snapshot: components added while updating wait for the next frame, and a large scene
+        // does not allocate a fresh large array every frame
+        int count = _updatable.Count;
+        if (_updateBuffer.Length < count) _updateBuffer = new Component[Math.Max(count, _updateBuffer.Length * 2)];
+        _updatable.CopyTo(_updateBuffer);
+        for (int i = 0; i < count; i++)
+        {
+            var c = _updateBuffer[i];
+            _updateBuffer[i] = null!;
+            if (!c.destroyed && c.isActiveAndEnabled) c.SafeUpdate();
+        }
         RunStarts();
         Routines.Step();
         Scheduler.Step();
