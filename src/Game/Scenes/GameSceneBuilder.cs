@@ -10,13 +10,24 @@ public static class GameSceneBuilder
 {
     public static GameSceneContext Build(GameSceneContext ctx)
     {
+        foreach (var _ in BuildInSteps(ctx)) { }
+        return ctx;
+    }
+
+    /// <summary>The same build one section at a time, yielding the share done, so a loading screen can draw between them.</summary>
+    public static IEnumerable<float> BuildInSteps(GameSceneContext ctx)
+    {
         CoreSection.Build(ctx);
+        yield return 0.2f;
         BackendSection.Build(ctx);
+        yield return 0.3f;
         RunSection.Build(ctx);
+        yield return 0.7f;
         NestSection.Build(ctx);
+        yield return 0.8f;
         ScreensSection.Build(ctx);
         StartEachStopClean(ctx);
-        return ctx;
+        yield return 1f;
     }
 
     // an advertisement left playing by one stop would cover the next one, so each stop skips it first

@@ -130,16 +130,19 @@ public static class LoginSceneBuilder
         {
             var art = Task.Run(ArtLibrary.BuildAll);
             var sounds = Task.Run(SoundLibrary.BuildAll);
-            while (!art.IsCompleted || !sounds.IsCompleted)
+            // the level's fish looks too, so building the run's spawn table later takes no painting on this thread
+            var looks = Task.Run(() => { foreach (var id in RunSea.LevelFishIds()) RunArt.CatalogueFish(id); });
+            while (!art.IsCompleted || !sounds.IsCompleted || !looks.IsCompleted)
                 yield return 0.05f + (art.IsCompleted ? 0.3f : 0f) + (sounds.IsCompleted ? 0.1f : 0f);
             foreach (var (path, sprite) in art.Result) game.Resources.Register(path, sprite);
             foreach (var (name, clip) in sounds.Result) game.Resources.Register(CoreSection.SoundPrefix + name, clip);
             yield return 0.5f;
         }
 
-        GameSceneBuilder.Build(ctx.Game);
         const float sectionsShare = 0.85f;
-        yield return sectionsShare;
+        // one section per frame, so the login screen keeps drawing and taking clicks while they are built
+        foreach (var done in GameSceneBuilder.BuildInSteps(ctx.Game))
+            yield return 0.5f + (sectionsShare - 0.5f) * done;
 
         // catalogue fish outside the level table (rare, almanac-only) paint on first use: painting all of them
         // here held over 80 MB of pictures most sessions never show

@@ -97,18 +97,25 @@ public static class RunSea
                 for (int c = 1; c <= 9; c++) yield return $"f_{f}00{g}_{c}";
     }
 
-    /// <summary>Level "l_1001_1": every family's three ordinary groups in three colours each, small fish most often.</summary>
+    /// <summary>The fish of level "l_1001_1": every family's three ordinary groups in three colours each.</summary>
+    public static IEnumerable<string> LevelFishIds()
+    {
+        for (int f = 1; f <= 6; f++)
+            for (int g = 1; g <= 3; g++)
+                for (int c = g; c <= 9; c += 3) yield return $"f_{f}00{g}_{c}";
+    }
+
+    /// <summary>Level "l_1001_1" as a spawn table, small fish most often.</summary>
     static LevelFish[] LevelTable(Scene scene)
     {
         var rows = new List<LevelFish>();
-        for (int f = 1; f <= 6; f++)
-            for (int g = 1; g <= 3; g++)
-                for (int c = g; c <= 9; c += 3)
-                {
-                    var template = scene.Resources.Load<SceneObject>($"Fish/f_{f}00{g}_{c}")?.GetComponent<Fish>();
-                    if (template == null) continue;
-                    rows.Add(new LevelFish { fish = template, generationRate = RunFishTemplates.GroupTuning(g).weight });
-                }
+        foreach (var id in LevelFishIds())
+        {
+            var template = scene.Resources.Load<SceneObject>("Fish/" + id)?.GetComponent<Fish>();
+            if (template == null) continue;
+            int group = id[5] - '0';
+            rows.Add(new LevelFish { fish = template, generationRate = RunFishTemplates.GroupTuning(group).weight });
+        }
         return rows.ToArray();
     }
 
