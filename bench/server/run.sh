@@ -29,6 +29,7 @@ run() {
 # Warm up the JIT and the connection pools before measuring.
 wrk -t2 -c16 -d3s "$BASE/health" >/dev/null
 wrk -t2 -c16 -d3s "$BASE/userinfo?token=$TOKEN" >/dev/null
+wrk -t2 -c16 -d3s -s bench/server/catch.lua "$BASE/caughtfishes?token=$TOKEN" >/dev/null
 run "bare endpoint GET /health" "$BASE/health"
 run "profile read GET /userinfo" "$BASE/userinfo?token=$TOKEN"
 run "catch write POST /caughtfishes" -s bench/server/catch.lua "$BASE/caughtfishes?token=$TOKEN"

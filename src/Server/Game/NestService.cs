@@ -30,20 +30,26 @@ public sealed class NestService(IGameStore store, FishCatalogue fish, TankCatalo
             kinds.Add(kind);
         }
         var itemIds = kinds.ConvertAll(k => k.Item);
-        long now = Now;
-        long exp = GameRules.ExperienceForScore((int)score);
-        return store.WriteAsync(async s =>
+        return KeepCatchAsync(callerId, itemIds, levelId, GameRules.ExperienceForScore((int)score), Now, ct);
+    }
+
+    // The writer runs only the SQL; the reply is built here, after the commit, off the writer thread.
+    private async Task<ApiReply> KeepCatchAsync(long callerId, List<string> itemIds, string levelId, long exp, long now, CancellationToken ct)
+    {
+        var ids = await store.WriteAsync<IReadOnlyList<long>?>(async s =>
         {
             var ids = await s.InsertFishes(callerId, itemIds, null, 0, GameRules.FullMax, now);
             await s.AddAlmanac(callerId, itemIds, now);
-            var kept = new List<RaisedFishesItem>(ids.Count);
-            for (int i = 0; i < ids.Count; i++) kept.Add(new RaisedFishesItem(Ids.Text(ids[i]), itemIds[i], 0, GameRules.FullMax));
-            if (!await s.AddToPlayer(callerId, 0, 0, exp)) return NotYourFish;
+            if (!await s.AddToPlayer(callerId, 0, 0, exp)) return null;
             long first = ids.Count > 0 ? ids[0] : 0, last = ids.Count > 0 ? ids[^1] : -1;
             if (await s.InsertCatchLedger(callerId, first, last, levelId, exp, now) != ids.Count + 1)
                 throw new InvalidOperationException("The catch ledger lines were not all written.");
-            return ApiReply.Success(new FishesData<RaisedFishesItem>(kept));
-        }, r => r.Ok, ct);
+            return ids;
+        }, ids => ids is not null, ct);
+        if (ids is null) return NotYourFish;
+        var kept = new List<RaisedFishesItem>(ids.Count);
+        for (int i = 0; i < ids.Count; i++) kept.Add(new RaisedFishesItem(Ids.Text(ids[i]), itemIds[i], 0, GameRules.FullMax));
+        return ApiReply.Success(new FishesData<RaisedFishesItem>(kept));
     }
 
     public Task<ApiReply> FeedAsync(long callerId, string tankText, CancellationToken ct)

@@ -17,6 +17,9 @@ public sealed class StorageOptions
     /// <summary>Most state changes committed together by the writer in one transaction (group commit).</summary>
     public int WriteBatchMax { get; set; } = 256;
 
+    /// <summary>How long the writer thread spins for more changes before it sleeps; 0 sleeps at once.</summary>
+    public int WriterSpinMicroseconds { get; set; } = 50;
+
     /// <summary>How often a background connection copies the WAL into the database file; 0 leaves it to the writer.</summary>
     public int CheckpointIntervalMs { get; set; } = 50;
     /// <summary>WAL size in pages at which the writer checkpoints itself, a backstop to the background checkpoint.</summary>

@@ -87,6 +87,26 @@ internal static class SqliteSchema
         DROP INDEX fish_tank;
         CREATE INDEX fish_tank ON fish(tank_id) WHERE tank_id IS NOT NULL;
         """,
+        // 3: the ledger without AUTOINCREMENT (its rows are never deleted, so a new line still gets one
+        // more than the largest id, without the sqlite_sequence row each insert updated) and without the
+        // player index no query reads. All lines are copied with their ids.
+        """
+        CREATE TABLE ledger_new (
+            id          INTEGER PRIMARY KEY,
+            player_id   INTEGER NOT NULL REFERENCES players(id),
+            kind        TEXT    NOT NULL,
+            item        TEXT    NOT NULL,
+            ref_id      INTEGER NOT NULL,
+            shells      INTEGER NOT NULL,
+            pearls      INTEGER NOT NULL,
+            exp         INTEGER NOT NULL,
+            at          INTEGER NOT NULL
+        );
+        INSERT INTO ledger_new (id, player_id, kind, item, ref_id, shells, pearls, exp, at)
+            SELECT id, player_id, kind, item, ref_id, shells, pearls, exp, at FROM ledger ORDER BY id;
+        DROP TABLE ledger;
+        ALTER TABLE ledger_new RENAME TO ledger;
+        """,
     ];
 
     public const string VersionTable =

@@ -8,14 +8,16 @@ namespace Tidepool.Server.Storage.Sqlite;
 /// savepoint only; its neighbours are committed. If SQLite ends the whole transaction (I/O error, full
 /// disk), the changes before it run once more in a new transaction.
 /// </summary>
-internal sealed class SqliteWriter(Func<SqliteLease> open, int maxBatch, Action committed)
+internal sealed class SqliteWriter(Func<SqliteLease> open, int maxBatch, Action committed, int spinMicroseconds = 0)
 {
+    private readonly long spinTicks = spinMicroseconds * System.Diagnostics.Stopwatch.Frequency / 1_000_000;
     private readonly object gate = new();
     private readonly Queue<WriteJob> queue = new();
     private readonly TaskCompletionSource stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private Thread? thread;
     private bool waiting;
     private bool stopping;
+    private int queued;
     private SqliteLease? lease;
     private SqliteStoreSession? session;
 
@@ -25,6 +27,7 @@ internal sealed class SqliteWriter(Func<SqliteLease> open, int maxBatch, Action 
         {
             ObjectDisposedException.ThrowIf(stopping, typeof(SqliteGameStore));
             queue.Enqueue(job);
+            Volatile.Write(ref queued, queue.Count);
             if (thread is null)
             {
                 thread = new Thread(Loop) { IsBackground = true, Name = "SQLite writer" };
@@ -72,6 +75,7 @@ internal sealed class SqliteWriter(Func<SqliteLease> open, int maxBatch, Action 
     /// <summary>Waits for work and takes a batch of changes or one exclusive job; false when stopped and drained.</summary>
     private bool Take(List<WriteJob> batch)
     {
+        SpinForWork();
         lock (gate)
         {
             while (queue.Count == 0 && !stopping)
@@ -86,11 +90,26 @@ internal sealed class SqliteWriter(Func<SqliteLease> open, int maxBatch, Action 
                 var job = queue.Peek();
                 if (job.Exclusive && batch.Count > 0) break;
                 queue.Dequeue();
+                Volatile.Write(ref queued, queue.Count);
                 if (job.TryStart()) batch.Add(job);
                 if (job.Exclusive) break;
             }
             return true;
         }
+    }
+
+    /// <summary>
+    /// Under load the next change is usually a few microseconds away; a brief spin catches it without
+    /// the sleep and wake-up of the monitor. The queue count is read without the lock: a stale value
+    /// only ends the spin early or late, Take checks again under the lock.
+    /// </summary>
+    private void SpinForWork()
+    {
+        if (spinTicks <= 0 || Volatile.Read(ref queued) > 0) return;
+        long until = System.Diagnostics.Stopwatch.GetTimestamp() + spinTicks;
+        var spin = new SpinWait();
+        while (Volatile.Read(ref queued) == 0 && !Volatile.Read(ref stopping) && System.Diagnostics.Stopwatch.GetTimestamp() < until)
+            spin.SpinOnce(sleep1Threshold: -1);
     }
 
     private SqliteStoreSession Session()
