@@ -10,7 +10,6 @@ public sealed class Routine
     internal readonly Stack<IEnumerator> Stack = new();
     internal object? Waiting;
     internal float WaitUntilTime;
-    internal bool Realtime;
 
     public bool IsDone { get; internal set; }
 
