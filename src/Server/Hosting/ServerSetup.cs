@@ -49,7 +49,7 @@ public static class ServerSetup
             string dir = o.ResolveDataDir();
             Directory.CreateDirectory(dir);
             return new SqliteGameStore(Path.Combine(dir, o.FileName), o.BusyTimeoutMs, o.Synchronous, o.WriteBatchMax,
-                o.CheckpointIntervalMs, o.WriterCheckpointPages, o.WriterSpinMicroseconds);
+                o.CheckpointIntervalMs, o.WriterCheckpointPages, o.WriterSpinMicroseconds, o.AlmanacCachePlayers);
         });
         services.AddSingleton(sp => new PasswordHasher(sp.GetRequiredService<IOptions<AuthOptions>>().Value.PasswordIterations));
         services.AddSingleton(_ => TankCatalogue.LoadEmbedded());

@@ -20,6 +20,9 @@ public sealed class StorageOptions
     /// <summary>How long the writer thread spins for more changes before it sleeps; 0 sleeps at once.</summary>
     public int WriterSpinMicroseconds { get; set; } = 50;
 
+    /// <summary>Players whose committed almanac rows the writer remembers, to skip re-inserting them; 0 turns it off.</summary>
+    public int AlmanacCachePlayers { get; set; } = 100_000;
+
     /// <summary>How often a background connection copies the WAL into the database file; 0 leaves it to the writer.</summary>
     public int CheckpointIntervalMs { get; set; } = 50;
     /// <summary>WAL size in pages at which the writer checkpoints itself, a backstop to the background checkpoint.</summary>

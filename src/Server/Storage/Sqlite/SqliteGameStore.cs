@@ -21,7 +21,7 @@ public sealed class SqliteGameStore : IGameStore
     private bool disposed;
 
     public SqliteGameStore(string databasePath, int busyTimeoutMs = 5000, string synchronous = "NORMAL", int writeBatchMax = 256,
-        int checkpointIntervalMs = 50, int writerCheckpointPages = 4000, int writerSpinMicroseconds = 0)
+        int checkpointIntervalMs = 50, int writerCheckpointPages = 4000, int writerSpinMicroseconds = 0, int almanacCachePlayers = 0)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(writeBatchMax, 1);
         DatabasePath = databasePath;
@@ -42,7 +42,7 @@ public sealed class SqliteGameStore : IGameStore
         }.ToString();
         this.writerCheckpointPages = checkpointIntervalMs > 0 ? writerCheckpointPages : DefaultCheckpointPages;
         checkpointer = checkpointIntervalMs > 0 ? new SqliteCheckpointer(Open, checkpointIntervalMs) : null;
-        writer = new SqliteWriter(OpenWriter, writeBatchMax, () => checkpointer?.Committed(), writerSpinMicroseconds);
+        writer = new SqliteWriter(OpenWriter, writeBatchMax, () => checkpointer?.Committed(), writerSpinMicroseconds, almanacCachePlayers);
     }
 
     public string DatabasePath { get; }

@@ -3,7 +3,7 @@ using Microsoft.Data.Sqlite;
 namespace Tidepool.Server.Storage.Sqlite;
 
 /// <summary>The SQL of every data operation. All values are bound as parameters.</summary>
-internal sealed class SqliteStoreSession(SqliteLease lease) : IStoreSession
+internal sealed class SqliteStoreSession(SqliteLease lease, AlmanacCache? almanac = null) : IStoreSession
 {
     public SqliteLease Lease { get; } = lease;
 
@@ -198,19 +198,31 @@ internal sealed class SqliteStoreSession(SqliteLease lease) : IStoreSession
 
     public Task AddAlmanac(long playerId, string item, long nowMs)
     {
+        if (almanac is not null && almanac.Has(playerId, item)) return Task.CompletedTask;
         Exec("INSERT OR IGNORE INTO almanac (player_id, item, first_at) VALUES ($p, $i, $now);",
             ("$p", playerId), ("$i", item), ("$now", nowMs));
+        almanac?.Written(playerId, item);
         return Task.CompletedTask;
     }
 
     public Task AddAlmanac(long playerId, IReadOnlyList<string> items, long nowMs)
     {
         if (items.Count == 0) return Task.CompletedTask;
-        var args = new (string, object?)[2 + items.Count];
+        var missing = items;
+        if (almanac is not null)
+        {
+            List<string>? left = null;
+            for (int i = 0; i < items.Count; i++)
+                if (!almanac.Has(playerId, items[i])) (left ??= new List<string>(items.Count)).Add(items[i]);
+            if (left is null) return Task.CompletedTask;
+            missing = left;
+        }
+        var args = new (string, object?)[2 + missing.Count];
         args[0] = ("$p", playerId);
         args[1] = ("$now", nowMs);
-        for (int i = 0; i < items.Count; i++) args[2 + i] = (BulkSql.Name("$i", i), items[i]);
-        Exec(BulkSql.Rows("INSERT OR IGNORE INTO almanac (player_id, item, first_at) VALUES ", "($p, $i{0}, $now)", items.Count), args);
+        for (int i = 0; i < missing.Count; i++) args[2 + i] = (BulkSql.Name("$i", i), missing[i]);
+        Exec(BulkSql.Rows("INSERT OR IGNORE INTO almanac (player_id, item, first_at) VALUES ", "($p, $i{0}, $now)", missing.Count), args);
+        if (almanac is not null) foreach (var item in missing) almanac.Written(playerId, item);
         return Task.CompletedTask;
     }
 

@@ -8,8 +8,9 @@ namespace Tidepool.Server.Storage.Sqlite;
 /// savepoint only; its neighbours are committed. If SQLite ends the whole transaction (I/O error, full
 /// disk), the changes before it run once more in a new transaction.
 /// </summary>
-internal sealed class SqliteWriter(Func<SqliteLease> open, int maxBatch, Action committed, int spinMicroseconds = 0)
+internal sealed class SqliteWriter(Func<SqliteLease> open, int maxBatch, Action committed, int spinMicroseconds = 0, int almanacCachePlayers = 0)
 {
+    private readonly AlmanacCache almanac = new(almanacCachePlayers);
     private readonly long spinTicks = spinMicroseconds * System.Diagnostics.Stopwatch.Frequency / 1_000_000;
     private readonly object gate = new();
     private readonly Queue<WriteJob> queue = new();
@@ -115,7 +116,7 @@ internal sealed class SqliteWriter(Func<SqliteLease> open, int maxBatch, Action 
     private SqliteStoreSession Session()
     {
         lease ??= open();
-        return session ??= new SqliteStoreSession(lease);
+        return session ??= new SqliteStoreSession(lease, almanac.Enabled ? almanac : null);
     }
 
     private void RunExclusive(WriteJob job)
@@ -155,6 +156,7 @@ internal sealed class SqliteWriter(Func<SqliteLease> open, int maxBatch, Action 
                 {
                     var job = pending[i];
                     s.Lease.Execute("SAVEPOINT change;");
+                    almanac.BeginChange();
                     bool keep;
                     try
                     {
@@ -171,7 +173,11 @@ internal sealed class SqliteWriter(Func<SqliteLease> open, int maxBatch, Action 
                         }
                         keep = false;
                     }
-                    if (!keep) s.Lease.Execute("ROLLBACK TO change;");
+                    if (!keep)
+                    {
+                        s.Lease.Execute("ROLLBACK TO change;");
+                        almanac.RollBackChange();
+                    }
                     s.Lease.Execute("RELEASE change;");
                 }
                 if (again is null) s.Lease.Execute("COMMIT;");
@@ -184,10 +190,12 @@ internal sealed class SqliteWriter(Func<SqliteLease> open, int maxBatch, Action 
             }
             if (again is null)
             {
+                almanac.Committed();
                 committed();
                 foreach (var job in pending) job.Finish();
                 return;
             }
+            almanac.Discard();
             pending = again;
         }
     }
@@ -210,6 +218,7 @@ internal sealed class SqliteWriter(Func<SqliteLease> open, int maxBatch, Action 
 
     private void Abort(List<WriteJob> jobs, Exception error)
     {
+        almanac.Discard();
         if (lease is not null && !TryRollback(lease)) Drop();
         foreach (var job in jobs) job.Abort(error);
     }
