@@ -5,6 +5,7 @@ using Tidepool.Engine.Physics;
 using Tidepool.Engine.Services;
 using Tidepool.Run;
 using Tidepool.Scenes;
+using Tidepool.Tests;
 
 namespace Tidepool.Bench.Run;
 
@@ -27,22 +28,7 @@ public sealed class RunWorld
     public int Captures => GameManager.instance!.levelCapturedFish.Values.Sum();
 
     /// <summary>The game's singletons of an earlier world, which would make this world's copies stand down.</summary>
-    public static void ResetStatics()
-    {
-        GameManager.instance = null;
-        GameManager.paused = false;
-        GameEventManager.instance = null;
-        RemoteConfigManager.instance = null;
-        WaittingBoard.instance = null;
-        InfoBoardUI.instance = null;
-        AudioManager.instance = null;
-        UIManager.instance = null;
-        DataUtility.instance = null;
-        BubbleFishControl.instance = null;
-        BubbleFishControl.bubbles.Clear();
-        BubbleFishControl.bubbleTransforms.Clear();
-        AdsService.instance = null;
-    }
+    public static void ResetStatics() => GameStatics.Reset();
 
     public RunWorld(bool fishColliders = true, bool effects = true)
     {

@@ -190,31 +190,7 @@ public sealed class LiveClient : IDisposable
         Assert.False(text.TrimStart().StartsWith('{') || text.TrimStart().StartsWith('['), "a raw reply: " + text);
     }
 
-    public static void ResetStatics()
-    {
-        GameManager.instance = null;
-        GameManager.paused = false;
-        GameEventManager.instance = null;
-        RemoteConfigManager.instance = null;
-        WaittingBoard.instance = null;
-        InfoBoardUI.instance = null;
-        AudioManager.instance = null;
-        AudioManager.audioDict = null;
-        FishSurroundings.screenWideRange = null;
-        FishSurroundings.bubbles = null;
-        FishSurroundings.playerFish = null;
-        FishSurroundings.foods = null;
-        UIManager.instance = null;
-        DataUtility.instance = null;
-        BubbleFishControl.instance = null;
-        BubbleFishControl.bubbles.Clear();
-        BubbleFishControl.bubbleTransforms.Clear();
-        AdsService.instance = null;
-        AquariumFish.countInTank = 0;
-        NetworkManager.instance = null;
-        StaticDataMananger.instance = null;
-        EffectManager.instance = null;
-    }
+    public static void ResetStatics() => GameStatics.Reset();
 
     /// <summary>Quits the game: every object of both scenes is destroyed, no static instance is left.</summary>
     public void Dispose()

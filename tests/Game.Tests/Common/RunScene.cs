@@ -38,24 +38,7 @@ public sealed class RunScene
         Step();
     }
 
-    public static void ResetStatics()
-    {
-        GameManager.instance = null;
-        GameManager.paused = false;
-        GameEventManager.instance = null;
-        RemoteConfigManager.instance = null;
-        WaittingBoard.instance = null;
-        InfoBoardUI.instance = null;
-        AudioManager.instance = null;
-        AudioManager.audioDict = null;
-        FishSurroundings.screenWideRange = null;
-        FishSurroundings.bubbles = null;
-        FishSurroundings.playerFish = null;
-        FishSurroundings.foods = null;
-        UIManager.instance = null;
-        Tidepool.Backend.NetworkManager.instance = null;
-        Tidepool.Backend.StaticDataMananger.instance = null;
-    }
+    public static void ResetStatics() => GameStatics.Reset();
 
     public void Step(int frames = 1)
     {

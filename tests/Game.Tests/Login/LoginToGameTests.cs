@@ -54,10 +54,7 @@ public class LoginToGameTests
         }
         finally
         {
-            NetworkManager.instance = null;
-            GameManager.instance = null;
-            UIManager.instance = null;
-            EffectManager.instance = null;
+            GameStatics.Reset();
         }
     }
 }

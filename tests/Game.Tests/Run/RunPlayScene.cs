@@ -47,28 +47,7 @@ public sealed class RunPlayScene
         Step(3);
     }
 
-    public static void ResetStatics()
-    {
-        GameManager.instance = null;
-        GameManager.paused = false;
-        GameEventManager.instance = null;
-        RemoteConfigManager.instance = null;
-        WaittingBoard.instance = null;
-        InfoBoardUI.instance = null;
-        AudioManager.instance = null;
-        AudioManager.audioDict = null;
-        FishSurroundings.screenWideRange = null;
-        FishSurroundings.bubbles = null;
-        FishSurroundings.playerFish = null;
-        FishSurroundings.foods = null;
-        UIManager.instance = null;
-        DataUtility.instance = null;
-        BubbleFishControl.instance = null;
-        BubbleFishControl.bubbles.Clear();
-        BubbleFishControl.bubbleTransforms.Clear();
-        AdsService.instance = null;
-        AquariumFish.countInTank = 0;
-    }
+    public static void ResetStatics() => GameStatics.Reset();
 
     public void Step(int frames = 1)
     {

@@ -123,9 +123,6 @@ public sealed class ScreensScene : IDisposable
     public void Dispose()
     {
         Server.Dispose();
-        NetworkManager.instance = null;
-        GameManager.instance = null;
-        UIManager.instance = null;
-        EffectManager.instance = null;
+        GameStatics.Reset();
     }
 }
