@@ -71,6 +71,9 @@ public sealed class FakeBackend : IDisposable
 
     public void Dispose()
     {
-        try { _listener.Stop(); _listener.Close(); } catch (ObjectDisposedException) { }
+        // the managed listener on Linux can throw from its own prefix clean-up when a port was reused meanwhile;
+        // a fake server that fails to stop must not fail the test that used it
+        try { _listener.Stop(); _listener.Close(); }
+        catch (Exception e) when (e is ObjectDisposedException or ArgumentNullException or HttpListenerException or SocketException) { }
     }
 }
