@@ -25,8 +25,7 @@ public sealed class AirFish : Fish
         if (bubble == null || bubble.IsOver || !FunctionalCatch.Catches(this, other)) return;
 
         GameManager.instance?.AddAir(RemoteConfigManager.instance!.AirFishAddValue);
-        bubble.strongerJiggle = true;
-        bubble.strongerJiggleTime = 0;
+        bubble.StrongerJiggle();
         FunctionalCatch.Pulse(this, nameof(RestoreScale));
         followedBubble = other.transform;
         OnCaptured();

@@ -182,8 +182,7 @@ public sealed class AquariumFish : Fish
             if (floating.GetComponent<ShowAddedScore>() is { } show) show.addedScore = points;
         }
         if (Scene.Resources.Load<SceneObject>("Effects/SoapBubbleBlast") is { } blast) Instantiate(blast, pos);
-        bubble.strongerJiggle = true;
-        bubble.strongerJiggleTime = 0;
+        bubble.StrongerJiggle();
         Pulse();
     }
 
