@@ -79,8 +79,12 @@ public sealed class NestHomeScene : IDisposable
         Scene.Step(1 / 60f);
     }
 
-    /// <summary>No load is pending: the busy indicator no longer holds the pointer.</summary>
-    public bool Idle => WaittingBoard.instance is not { waittingSequence.Count: > 0 };
+    /// <summary>
+    /// No load is pending: the busy indicator no longer holds the pointer. The catalogue load starts a moment
+    /// after the others, so it must have arrived too, or a click could land while it holds the pointer.
+    /// </summary>
+    public bool Idle => WaittingBoard.instance is not { waittingSequence.Count: > 0 }
+        && StaticDataMananger.instance is { fishDataList.Length: > 0 };
 
     public IEnumerable<BagSlotUI> ShownSlots => Bag.fishSlots.Where(s => s.raisedFish != null);
 
