@@ -67,8 +67,9 @@ public sealed class SecurityTests(ServerFixture server) : IClassFixture<ServerFi
         Assert.Equal(annBefore, await Snapshot(ann));
         Assert.Single(await api.Bag(bob));
         Assert.Equal(0, (await api.Get("/usertanksfishes", bob)).Data.GetProperty("tanks")[0].GetProperty("fishes").GetArrayLength());
-        Assert.Empty((await api.Get("/userbagfishes", bob, ("email", "whoever@x.y"))).Data.GetProperty("fishes").EnumerateArray()
-            .Where(f => annFish.Contains(f.GetProperty("id").GetString())));
+        var bobSees = (await api.Get("/userbagfishes", bob, ("email", "whoever@x.y"))).Data.GetProperty("fishes").EnumerateArray()
+            .Select(f => f.GetProperty("id").GetString() ?? "").ToList();
+        Assert.DoesNotContain(bobSees, annFish.Contains);
     }
 
     public static TheoryData<string, string> Bodies => new()
