@@ -58,6 +58,7 @@ public sealed class RaylibHost : IDisposable
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             error = "could not open the window: the display refused an OpenGL 3.3 window (is Mesa's OpenGL installed?)";

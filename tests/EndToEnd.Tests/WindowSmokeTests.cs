@@ -66,8 +66,8 @@ public sealed class WindowSmokeTests(WindowSmokeTests.AppRun run) : IClassFixtur
 
         public AppRun()
         {
-            // the native window start (raylib, GLFW, software OpenGL) faults now and then on a loaded machine, about
-            // one start in thirty here; such a start saved nothing and is tried once more, and the output says so
+            // a native window start that dies before any screen (raylib crashes instead of failing when GLFW cannot
+            // reach the display) is tried once more, and the output says so
             var (code, output) = Start("1");
             if (code > 128 && !output.Contains("saved ", StringComparison.Ordinal))
             {

@@ -8,6 +8,11 @@ namespace Tidepool.Engine.Desktop.Platform;
 /// </summary>
 public static partial class DisplayProbe
 {
+    // An X server resets when its last client leaves, and refuses connections meanwhile; a probe that
+    // closed at once could make the window's own connection, a moment later, fail. It stays open until
+    // the window is up.
+    static IntPtr _held;
+
     /// <summary>Null when a window can be tried, otherwise why not, in words for the player.</summary>
     public static string? Problem()
     {
@@ -22,13 +27,22 @@ public static partial class DisplayProbe
         {
             var connection = XOpenDisplay(IntPtr.Zero);
             if (connection == IntPtr.Zero) return $"the X display '{display}' cannot be reached";
-            XCloseDisplay(connection);
+            Release();
+            _held = connection;
         }
         catch (DllNotFoundException)
         {
             return "the X11 client library is not installed (libX11.so.6 not found); run scripts/install-deps.sh";
         }
         return null;
+    }
+
+    /// <summary>Closes the probe's connection; call once the window has its own.</summary>
+    public static void Release()
+    {
+        if (_held == IntPtr.Zero) return;
+        XCloseDisplay(_held);
+        _held = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6")]
