@@ -74,7 +74,7 @@ public sealed partial class DurabilityTests(ServerFixture server) : IClassFixtur
             """));
         Assert.Equal(0L, Scalar(db, """
             SELECT (SELECT COUNT(*) FROM fish)
-                 - (SELECT COUNT(*) FROM ledger WHERE kind = 'catch' OR (kind = 'purchase' AND item LIKE 'f_%'))
+                 - (SELECT SUM(quantity) FROM ledger WHERE kind = 'catch' OR (kind = 'purchase' AND item LIKE 'f_%'))
                  + (SELECT COUNT(*) FROM ledger WHERE kind = 'sale');
             """));
         Assert.Equal(0L, Scalar(db, "SELECT COUNT(*) FROM ledger l WHERE kind = 'sale' AND EXISTS (SELECT 1 FROM fish f WHERE f.id = l.ref_id);"));

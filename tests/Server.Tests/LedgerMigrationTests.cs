@@ -3,7 +3,7 @@ using Tidepool.Server.Storage.Sqlite;
 
 namespace Tidepool.Tests;
 
-/// <summary>A database of schema version 2 migrates to the ledger without AUTOINCREMENT with every line intact.</summary>
+/// <summary>A database of schema version 2 migrates to the current ledger with every line intact.</summary>
 public sealed class LedgerMigrationTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("tidepool-migration-").FullName;
@@ -48,6 +48,8 @@ public sealed class LedgerMigrationTests : IDisposable
         check.Open();
         Assert.DoesNotContain("AUTOINCREMENT", (string)Scalar(check, "SELECT sql FROM sqlite_master WHERE name = 'ledger';")!);
         Assert.Equal(0L, Scalar(check, "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = 'ledger_new';"));
+        // every old line covers one thing, so sums of quantities over old lines stay true
+        Assert.Equal(3L, Scalar(check, "SELECT SUM(quantity) FROM ledger;"));
         // A new line still follows the largest id, and the player reference is still enforced.
         Exec(check, "PRAGMA foreign_keys = ON;");
         Exec(check, "INSERT INTO ledger (player_id, kind, item, ref_id, shells, pearls, exp, at) VALUES (1, 'sale', 'f_1002_1', 7, 3, 0, 0, 8);");

@@ -41,9 +41,8 @@ public sealed class NestService(IGameStore store, FishCatalogue fish, TankCatalo
             var ids = await s.InsertFishes(callerId, itemIds, null, 0, GameRules.FullMax, now);
             await s.AddAlmanac(callerId, itemIds, now);
             if (!await s.AddToPlayer(callerId, 0, 0, exp)) return null;
-            long first = ids.Count > 0 ? ids[0] : 0, last = ids.Count > 0 ? ids[^1] : -1;
-            if (await s.InsertCatchLedger(callerId, first, last, levelId, exp, now) != ids.Count + 1)
-                throw new InvalidOperationException("The catch ledger lines were not all written.");
+            if (await s.InsertCatchLedger(callerId, ids.Count > 0 ? ids[0] : 0, ids.Count, levelId, exp, now) != 1)
+                throw new InvalidOperationException("The catch ledger line was not written.");
             return ids;
         }, ids => ids is not null, ct);
         if (ids is null) return NotYourFish;

@@ -56,10 +56,10 @@ public interface IStoreSession
     Task InsertLedger(LedgerEntry entry);
     Task InsertLedger(IReadOnlyList<LedgerEntry> entries);
     /// <summary>
-    /// The ledger of a kept catch: one "catch" line per fish of ids <paramref name="firstFishId"/>..<paramref name="lastFishId"/>
-    /// (the player's own rows), then one "run" line with the experience; the number of lines written.
+    /// The ledger line of a kept catch: the level, the experience, and the <paramref name="fishCount"/> fish
+    /// kept, of consecutive ids from <paramref name="firstFishId"/> (0 when none); the number of lines written.
     /// </summary>
-    Task<int> InsertCatchLedger(long playerId, long firstFishId, long lastFishId, string levelId, long exp, long atMs);
+    Task<int> InsertCatchLedger(long playerId, long firstFishId, int fishCount, string levelId, long exp, long atMs);
 
     // leaderboard
     Task InsertScore(string player, int score, string snapshot, long createdAtSeconds);

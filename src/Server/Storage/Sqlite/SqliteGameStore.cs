@@ -24,6 +24,7 @@ public sealed class SqliteGameStore : IGameStore
         int checkpointIntervalMs = 50, int writerCheckpointPages = 4000, int writerSpinMicroseconds = 0, int almanacCachePlayers = 0)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(writeBatchMax, 1);
+        SqliteProcess.Setup();
         DatabasePath = databasePath;
         this.busyTimeoutMs = busyTimeoutMs;
         this.synchronous = synchronous.ToUpperInvariant() switch

@@ -107,6 +107,12 @@ internal static class SqliteSchema
         DROP TABLE ledger;
         ALTER TABLE ledger_new RENAME TO ledger;
         """,
+        // 4: one ledger line per catch instead of one per fish and one for the run: the line's quantity is
+        // the number of fish it covers, of consecutive ids from ref_id. Every older line covers one thing
+        // (an old "run" line carries only experience), so the default keeps the old lines' sums true.
+        """
+        ALTER TABLE ledger ADD COLUMN quantity INTEGER NOT NULL DEFAULT 1;
+        """,
     ];
 
     public const string VersionTable =

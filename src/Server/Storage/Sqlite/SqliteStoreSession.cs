@@ -301,14 +301,13 @@ internal sealed class SqliteStoreSession(SqliteLease lease, AlmanacCache? almana
         return Task.CompletedTask;
     }
 
-    // Built from the fish rows in SQL: a handful of bound values instead of eight per line. The unary
-    // plus keeps the planner on the id range rather than on the index of all the player's fish.
-    public Task<int> InsertCatchLedger(long playerId, long firstFishId, long lastFishId, string levelId, long exp, long atMs) =>
+    // One line for the whole catch: a line per fish cost the writer more than the fish rows themselves.
+    // The fish rows (and a later sale's line) keep each fish's kind.
+    public Task<int> InsertCatchLedger(long playerId, long firstFishId, int fishCount, string levelId, long exp, long atMs) =>
         Task.FromResult(Exec("""
-            INSERT INTO ledger (player_id, kind, item, ref_id, shells, pearls, exp, at)
-            SELECT player_id, 'catch', item, id, 0, 0, 0, $at FROM fish WHERE id BETWEEN $first AND $last AND +player_id = $p
-            UNION ALL SELECT $p, 'run', $lvl, 0, 0, 0, $x, $at;
-            """, ("$at", atMs), ("$first", firstFishId), ("$last", lastFishId), ("$p", playerId), ("$lvl", levelId), ("$x", exp)));
+            INSERT INTO ledger (player_id, kind, item, ref_id, shells, pearls, exp, at, quantity)
+            VALUES ($p, 'catch', $lvl, $first, 0, 0, $x, $at, $n);
+            """, ("$p", playerId), ("$lvl", levelId), ("$first", firstFishId), ("$x", exp), ("$at", atMs), ("$n", fishCount)));
 
     // ---- leaderboard ----
 
