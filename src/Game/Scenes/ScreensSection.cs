@@ -60,6 +60,6 @@ public static class ScreensSection
 
         ctx.Tour.Add(new TourStop("choose", _ => ScreensTour.ShowChoose(choose)));
         ctx.Tour.Add(new TourStop("newfish", _ => ScreensTour.ShowNewFish(choose, manager, card)));
-        ctx.Tour.Add(new TourStop("ranking", _ => ScreensTour.ShowRanking(manager, card)));
+        ctx.Tour.Add(new TourStop("ranking", _ => ScreensTour.ShowRanking(manager, card), 90));
     }
 }

@@ -46,6 +46,8 @@ public static class ScreensTour
     {
         card.gameObject.SetActive(false);
         effects.ShowBackgroundStarExplosionEffect(false);
-        UIManager.instance?.ShowPublicRankOnlyPage();
+        // the player's own way there: the run's score is uploaded and the board opens at its rank
+        if (GameManager.instance is { } gm) gm.ShowSummary();
+        else UIManager.instance?.ShowPublicRankOnlyPage();
     }
 }
