@@ -69,6 +69,43 @@ public class UiTests
     }
 
     [Fact]
+    public void The_mouse_wheel_scrolls_the_list_under_the_pointer_and_stops_at_its_ends()
+    {
+        var (scene, canvas) = MakeUi(1920, 1080);
+        var view = scene.CreateObject("view", canvas.transform, isUi: true);
+        ((RectTransform)view.transform).sizeDelta = new Vector2(400, 300);
+        view.AddComponent<Image>();
+        view.AddComponent<RectMask>();
+        var content = (RectTransform)scene.CreateObject("content", view.transform, isUi: true).transform;
+        content.anchorMin = content.anchorMax = content.pivot = new Vector2(0.5f, 1f);
+        content.sizeDelta = new Vector2(400, 1200);
+        var row = AddButton(scene, canvas, Vector2.Zero, new Vector2(400, 100));
+        row.transform.SetParent(content, false);
+        ((RectTransform)row.transform).anchoredPosition = new Vector2(0, -50);
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.content = content;
+        scroll.horizontal = false;
+        scene.Step(0.016f);
+        Assert.Equal(1f, scroll.verticalNormalizedPosition, 3);
+
+        // towards the player: further down the list, also with a control of the list under the pointer
+        scene.Input.PointerScroll(ScreenOf(canvas, new Vector2(0, 100)), -3);
+        scene.Step(0.016f);
+        Assert.Equal(1f - 270f / 900f, scroll.verticalNormalizedPosition, 3);
+        scene.Input.PointerScroll(ScreenOf(canvas, Vector2.Zero), -100);
+        scene.Step(0.016f);
+        Assert.Equal(0f, scroll.verticalNormalizedPosition, 3);
+        scene.Input.PointerScroll(ScreenOf(canvas, Vector2.Zero), 100);
+        scene.Step(0.016f);
+        Assert.Equal(1f, scroll.verticalNormalizedPosition, 3);
+
+        // beside the list the wheel does nothing to it
+        scene.Input.PointerScroll(ScreenOf(canvas, new Vector2(600, 0)), -3);
+        scene.Step(0.016f);
+        Assert.Equal(1f, scroll.verticalNormalizedPosition, 3);
+    }
+
+    [Fact]
     public void The_ui_catches_the_pointer_before_world_colliders()
     {
         var (scene, canvas) = MakeUi();

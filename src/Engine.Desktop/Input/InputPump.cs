@@ -19,6 +19,8 @@ public sealed class InputPump
         if (p != _last) { input.PointerMove(p); _last = p; }
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(p);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(p);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.PointerScroll(p, wheel);
 
         foreach (var (key, raylib) in KeyMap.Pairs)
         {

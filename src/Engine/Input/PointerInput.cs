@@ -24,6 +24,8 @@ public sealed class PointerInput
     public void PointerDown(Vector2 screen) { Pending.Enqueue(new PointerSample(PointerPhase.Down, screen)); }
     public void PointerMove(Vector2 screen) { Pending.Enqueue(new PointerSample(PointerPhase.Move, screen)); }
     public void PointerUp(Vector2 screen) { Pending.Enqueue(new PointerSample(PointerPhase.Up, screen)); }
+    /// <summary>The mouse wheel turned by <paramref name="notches"/> with the pointer at <paramref name="screen"/>.</summary>
+    public void PointerScroll(Vector2 screen, float notches) { Pending.Enqueue(new PointerSample(PointerPhase.Scroll, screen, notches)); }
 
     public void KeyDown(Key k) { _downNext.Add(k); }
     public void KeyUp(Key k) { _upNext.Add(k); }

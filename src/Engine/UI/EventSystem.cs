@@ -33,6 +33,7 @@ public sealed class EventSystem
                 case PointerPhase.Down: Down(s.Position); break;
                 case PointerPhase.Move: Move(s.Position); break;
                 case PointerPhase.Up: Up(s.Position); break;
+                case PointerPhase.Scroll: Scroll(s.Position, s.Wheel); break;
             }
         }
     }
@@ -84,6 +85,14 @@ public sealed class EventSystem
         else if (_clickTarget != null && Find<IPointerClickHandler>(hit) == _clickTarget)
             Call<IPointerClickHandler>(_clickTarget, h => h.OnPointerClick(e));
         _press = null; _downTarget = _clickTarget = _dragTarget = null;
+    }
+
+    // the wheel goes to the scroll view under the pointer, whatever control inside it is hit
+    void Scroll(Vector2 p, float wheel)
+    {
+        var hit = RaycastUi(p);
+        var e = new PointerEventData { position = p, pointerCurrent = hit, scrollDelta = wheel };
+        Call<IScrollHandler>(Find<IScrollHandler>(hit), h => h.OnScroll(e));
     }
 
     static SceneObject? Find<T>(SceneObject? start) where T : class

@@ -10,6 +10,8 @@ public sealed class PointerEventData
     public Vector2 delta;
     public Vector2 pressPosition;
     public bool dragging;
+    /// <summary>The mouse wheel's notches of a scroll event (positive: away from the player).</summary>
+    public float scrollDelta;
     /// <summary>The object the pointer went down on.</summary>
     public SceneObject? pointerPress;
     /// <summary>The object under the pointer now.</summary>

@@ -7,7 +7,7 @@ namespace Tidepool.Engine.UI;
 /// Scrolls a content rectangle inside a viewport by dragging, with inertia, clamped to the content's edges.
 /// Normalised position 0 shows the left (bottom) end, 1 the right (top) end.
 /// </summary>
-public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public RectTransform? content;
     public RectTransform? viewport;
@@ -16,6 +16,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     public bool inertia = true;
     /// <summary>Fraction of the speed kept after one second.</summary>
     public float decelerationRate = 0.135f;
+    /// <summary>Canvas units one notch of the mouse wheel moves the content.</summary>
+    public float scrollSensitivity = 90f;
     public Vector2 velocity;
     public UiEvent<Vector2> onValueChanged = new();
     public UiEvent<PointerEventData> onBeginDrag = new();
@@ -102,6 +104,16 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     }
 
     public void OnEndDrag(PointerEventData e) { _dragging = false; onEndDrag.Invoke(e); }
+
+    /// <summary>The wheel scrolls the list: away from the player shows what is above (or, sideways only, to the left).</summary>
+    public void OnScroll(PointerEventData e)
+    {
+        if (_dragging || e.scrollDelta == 0) return;
+        velocity = Vector2.Zero;
+        float d = e.scrollDelta * scrollSensitivity;
+        if (vertical) MoveBy(new Vector2(0, -d));
+        else if (horizontal) MoveBy(new Vector2(d, 0));
+    }
 
     void MoveBy(Vector2 d)
     {
