@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Tidepool.Bench.Run;
 
 // Usage: dotnet run -c Release --project bench/Run.Bench [frames]
+// BENCH_ONLY=fish,bubbles,yes|no runs that one case alone (for a profiler), without the cases before it as warm-up.
 // One headless frame step of a running fishing run, with the sea held at a fixed number of fish and bubbles.
 int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 240;
 var sw = Stopwatch.StartNew();
@@ -19,6 +20,12 @@ var cases = new (int fish, int bubbles, bool colliders)[]
     (1000, 0, false), (4000, 0, false), (4000, 50, false),
 };
 var noEffects = new[] { (1000, 10), (4000, 10), (4000, 50) };
+if (Environment.GetEnvironmentVariable("BENCH_ONLY") is { Length: > 0 } only)
+{
+    var p = only.Split(',');
+    cases = [(int.Parse(p[0]), int.Parse(p[1]), p[2] == "yes")];
+    noEffects = [];
+}
 Console.WriteLine($"{"fish",6} {"bubbles",8} {"fish colliders",15} {"mean ms",9} {"median ms",10} {"p95 ms",8} {"captures/s",11}");
 foreach (var (fish, bubbles, colliders, effects) in cases.Select(c => (c.fish, c.bubbles, c.colliders, true)).Concat(noEffects.Select(c => (c.Item1, c.Item2, true, false))))
 {

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Tidepool.Engine.Drawing;
+using Tidepool.Engine.Physics;
+using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Core;
 
 namespace Tidepool.Tests;
@@ -94,5 +98,42 @@ public class LifecycleTests
         Assert.Equal(new[] { "sea", "loose0", "loose2" }, scene.Roots.Select(r => r.name));
         scene.DestroyImmediate(loose[0]);
         Assert.Equal(new[] { "sea", "loose2" }, scene.Roots.Select(r => r.name));
+    }
+
+    [Fact]
+    public void A_destroyed_object_is_gone_at_once_from_updates_drawing_and_hits_though_its_memory_is_freed_later()
+    {
+        var scene = new Scene();
+        scene.CreateObject("cam").AddComponent<Camera>();
+        var picture = new Sprite("dot", new PixelImage(4, 4), pixelsPerUnit: 4);
+        var fish = Enumerable.Range(0, 40).Select(i =>
+        {
+            var o = scene.CreateObject("fish" + i);
+            o.AddComponent<Probe>();
+            o.AddComponent<SpriteRenderer>().sprite = picture;
+            o.AddComponent<CircleCollider2D>().radius = 0.5f;
+            return o;
+        }).ToList();
+        scene.Step(0.1f);
+        int all = scene.AllComponents.Count;
+
+        var gone = fish[0];
+        var probe = gone.GetComponent<Probe>()!;
+        scene.Destroy(gone);
+        scene.Step(0.1f);
+        int ticks = probe.ticks;
+        scene.Step(0.1f);
+        Assert.Equal(ticks, probe.ticks);
+        Assert.Equal(39, new DrawListBuilder().Build(scene).Count(c => c.Kind == DrawKind.Quad));
+        Assert.NotSame(gone, scene.Physics.Raycast(Vector2.Zero)?.gameObject);
+        Assert.NotNull(scene.Physics.Raycast(Vector2.Zero));
+
+        // many leaving at once: the lists are tidied and shrink
+        for (int round = 0; round < 40; round++)
+        {
+            for (int i = 0; i < 100; i++) scene.Destroy(scene.CreateObject("shoal").AddComponent<Probe>().gameObject);
+            scene.Step(0.1f);
+        }
+        Assert.InRange(scene.AllComponents.Count, all - 4, all + 1100);
     }
 }

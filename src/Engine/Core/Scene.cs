@@ -26,6 +26,10 @@ public sealed class Scene
     readonly HashSet<Transform> _emptiedParents = new();
     int _creation;
     bool _needsCompact, _rootsEmptied;
+    // destroyed components left in the lists until they are worth a pass (everything that walks the
+    // lists skips them): a pass over every component each frame something left cost more than the fish
+    int _destroyedSinceCompact;
+    const int CompactAtLeast = 1024;
 
     public string Name { get; }
     public Time.Clock Time { get; } = new();
@@ -178,9 +182,10 @@ public sealed class Scene
         foreach (var parent in _emptiedParents) parent.children.RemoveAll(t => t.gameObject.destroyed);
         _emptiedParents.Clear();
         if (_rootsEmptied) { _roots.RemoveAll(r => r.destroyed); _rootsEmptied = false; }
-        if (_needsCompact)
+        if (_needsCompact && _destroyedSinceCompact >= Math.Max(CompactAtLeast, _components.Count / 8))
         {
             _needsCompact = false;
+            _destroyedSinceCompact = 0;
             _components.RemoveAll(c => c.destroyed);
             _updatable.RemoveAll(c => c.destroyed);
             Physics.Compact();
@@ -197,6 +202,7 @@ public sealed class Scene
             Scheduler.CancelAll(c);
             Routines.StopAll(c);
             c.InternalDestroy();
+            _destroyedSinceCompact++;
         }
         Tweens.KillAllOf(o);
         o.destroyed = true;
