@@ -20,15 +20,10 @@ public sealed class AirFish : Fish
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         Scene.Log.Log("Air Fish Triggered");
-        if (!other.gameObject.CompareTag("Bubble") || isCaptured) return;
-        var bubble = other.GetComponentInParent<Bubble>();
-        if (bubble == null || bubble.IsOver || !FunctionalCatch.Catches(this, other)) return;
+        if (FunctionalCatch.CatchingBubble(this, other) is not { } bubble) return;
 
         GameManager.instance?.AddAir(RemoteConfigManager.instance!.AirFishAddValue);
-        bubble.StrongerJiggle();
-        FunctionalCatch.Pulse(this, nameof(RestoreScale));
-        followedBubble = other.transform;
-        OnCaptured();
+        FunctionalCatch.TakeAlong(this, bubble, other);
         if (bubbleBlast != null)
         {
             var blast = Instantiate(bubbleBlast, transform.position);
@@ -48,6 +43,4 @@ public sealed class AirFish : Fish
         var world = du.ScreenToPosition(new Vector3(screen, 0));
         return new Vector3(world.X + 5f, world.Y, 0);
     }
-
-    public void RestoreScale() => Scene.Tweens.Scale(transform, transform.localScale * 0.8333333f, 0.15f);
 }

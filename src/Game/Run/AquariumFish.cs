@@ -186,12 +186,6 @@ public sealed class AquariumFish : Fish
         Pulse();
     }
 
-    void Pulse()
-    {
-        Scene.Tweens.Scale(transform, transform.localScale * 1.2f, 0.15f);
-        Invoke(nameof(RestoreScale), 0.205f);
-    }
-
     void HitTankEdge(Collider2D edge)
     {
         string edgeName = edge.gameObject.name;
@@ -248,7 +242,6 @@ public sealed class AquariumFish : Fish
         foreach (var s in sprites) if (s != null) s.maskInteraction = MaskInteraction.None;
     }
 
-    public void RestoreScale() => Scene.Tweens.Scale(transform, transform.localScale * 0.8333333f, 0.15f);
 
     public void ShowHungerState(int full) => hungerIcon?.SetActive(full <= 0);
 }

@@ -249,6 +249,15 @@ public partial class Fish : Component
         pivot.localRotationZ = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
     }
 
+    /// <summary>The catch pulse: swell to 1.2 × over 0.15 s, shrink back after 0.205 s.</summary>
+    public void Pulse()
+    {
+        Scene.Tweens.Scale(transform, transform.localScale * 1.2f, 0.15f);
+        Invoke(nameof(RestoreScale), 0.205f);
+    }
+
+    public void RestoreScale() => Scene.Tweens.Scale(transform, transform.localScale * 0.8333333f, 0.15f);
+
     /// <summary>Held by a bubble: stops triggering and looks at the player.</summary>
     public void OnCaptured()
     {

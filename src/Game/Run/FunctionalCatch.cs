@@ -4,7 +4,7 @@ using Tidepool.Engine.Rendering;
 
 namespace Tidepool.Run;
 
-/// <summary>The catch test air and time fish share: the bubble must be 5 % wider than the fish's own picture.</summary>
+/// <summary>The catch air and time fish share: the bubble must be 5 % wider than the fish's own picture, and then takes it along.</summary>
 public static class FunctionalCatch
 {
     public const float Margin = 1.05f;
@@ -16,10 +16,20 @@ public static class FunctionalCatch
     public static bool Catches(Component fish, Collider2D bubbleCollider) =>
         AquariumFish.BubbleWidth(bubbleCollider) > OwnImageWidth(fish) * Margin;
 
-    /// <summary>The catch pulse: swell to 1.2 × over 0.15 s, shrink back after 0.205 s.</summary>
-    public static void Pulse(Component fish, string restoreMethod)
+    /// <summary>The bubble that catches this fish on touching <paramref name="other"/>: a released one wide enough, or null.</summary>
+    public static Bubble? CatchingBubble(Fish fish, Collider2D other)
     {
-        fish.Scene.Tweens.Scale(fish.transform, fish.transform.localScale * 1.2f, 0.15f);
-        fish.Invoke(restoreMethod, 0.205f);
+        if (!other.gameObject.CompareTag("Bubble") || fish.isCaptured) return null;
+        var bubble = other.GetComponentInParent<Bubble>();
+        return bubble == null || bubble.IsOver || !Catches(fish, other) ? null : bubble;
+    }
+
+    /// <summary>The bubble takes the fish along: it wobbles, the fish pulses and rides it.</summary>
+    public static void TakeAlong(Fish fish, Bubble bubble, Collider2D other)
+    {
+        bubble.StrongerJiggle();
+        fish.Pulse();
+        fish.followedBubble = other.transform;
+        fish.OnCaptured();
     }
 }

@@ -20,18 +20,11 @@ public sealed class TimeFish : Fish
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         Scene.Log.Log("Time Fish Triggered");
-        if (!other.gameObject.CompareTag("Bubble") || isCaptured) return;
-        var bubble = other.GetComponentInParent<Bubble>();
-        if (bubble == null || bubble.IsOver || !FunctionalCatch.Catches(this, other)) return;
+        if (FunctionalCatch.CatchingBubble(this, other) is not { } bubble) return;
 
         var t = RemoteConfigManager.instance!;
         GameManager.instance?.AddTime(isSub ? t.TimeFishSubValue : t.TimeFishAddValue);
-        bubble.StrongerJiggle();
-        FunctionalCatch.Pulse(this, nameof(RestoreScale));
-        followedBubble = other.transform;
-        OnCaptured();
+        FunctionalCatch.TakeAlong(this, bubble, other);
         AudioManager.PlaySound(isSub ? "PunishTool" : "AddTime");
     }
-
-    public void RestoreScale() => Scene.Tweens.Scale(transform, transform.localScale * 0.8333333f, 0.15f);
 }
