@@ -2,6 +2,7 @@ using Tidepool.Backend;
 using Tidepool.Common;
 using Tidepool.Engine.Core;
 using Tidepool.Scenes;
+using Tidepool.Tests.Common;
 
 namespace Tidepool.Tests.Backend;
 
@@ -28,16 +29,8 @@ public sealed class BackendScene : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds (the requests complete on the main thread between frames).</summary>
-    public void StepUntil(Func<bool> done, int maxMs = 10000)
-    {
-        var end = DateTime.UtcNow.AddMilliseconds(maxMs);
-        while (!done())
-        {
-            Assert.True(DateTime.UtcNow < end, "timed out waiting for the request");
-            Scene.Step(1 / 60f);
-            Thread.Sleep(2);
-        }
-    }
+    public void StepUntil(Func<bool> done, int maxMs = 10000) =>
+        Scene.StepUntil(done, "timed out waiting for the request", maxMs);
 
     /// <summary>Starts one operation and steps until its callback ran; returns what it got.</summary>
     public (bool ok, string text) Call(Action<NetworkManager, Action<bool, string>> op)

@@ -3,6 +3,7 @@ using Tidepool.Common;
 using Tidepool.Engine.Core;
 using Tidepool.Scenes;
 using Tidepool.Tests.Backend;
+using Tidepool.Tests.Common;
 
 namespace Tidepool.Tests.Login;
 
@@ -47,16 +48,8 @@ public sealed class LoginScene : IDisposable
         for (int i = 0; i < frames; i++) Scene.Step(1 / 60f);
     }
 
-    public void StepUntil(Func<bool> done, int maxMs = 10000)
-    {
-        var end = DateTime.UtcNow.AddMilliseconds(maxMs);
-        while (!done())
-        {
-            Assert.True(DateTime.UtcNow < end, "timed out");
-            Scene.Step(1 / 60f);
-            Thread.Sleep(2);
-        }
-    }
+    public void StepUntil(Func<bool> done, int maxMs = 10000) =>
+        Scene.StepUntil(done, "timed out", maxMs);
 
     public void Dispose()
     {

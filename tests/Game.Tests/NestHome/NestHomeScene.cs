@@ -50,16 +50,8 @@ public sealed class NestHomeScene : IDisposable
 
     static string Envelope(string data) => "{\"errno\":0,\"data\":" + data + ",\"msg\":\"\"}";
 
-    public void StepUntil(Func<bool> done, int maxMs = 10000)
-    {
-        var end = DateTime.UtcNow.AddMilliseconds(maxMs);
-        while (!done())
-        {
-            Assert.True(DateTime.UtcNow < end, "timed out waiting for the nest to fill");
-            Scene.Step(1 / 60f);
-            Thread.Sleep(2);
-        }
-    }
+    public void StepUntil(Func<bool> done, int maxMs = 10000) =>
+        Scene.StepUntil(done, "timed out waiting for the nest to fill", maxMs);
 
     public void Steps(float seconds)
     {

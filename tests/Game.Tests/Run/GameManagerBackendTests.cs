@@ -43,16 +43,8 @@ public sealed class GameManagerBackendTests : IDisposable
         o.SetActive(true);
     }
 
-    void StepUntil(Func<bool> done)
-    {
-        var end = DateTime.UtcNow.AddSeconds(10);
-        while (!done())
-        {
-            Assert.True(DateTime.UtcNow < end, "timed out waiting for the backend");
-            _scene.Step(RunScene.Frame);
-            Thread.Sleep(2);
-        }
-    }
+    void StepUntil(Func<bool> done) =>
+        _scene.StepUntil(done, "timed out waiting for the backend");
 
     bool Asked(string path) => _server.Requests.Any(r => r.RawUrl.StartsWith(path, StringComparison.Ordinal));
 

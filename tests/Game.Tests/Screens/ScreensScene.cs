@@ -7,6 +7,7 @@ using Tidepool.Run;
 using Tidepool.Screens;
 using Tidepool.Scenes;
 using Tidepool.Tests.Backend;
+using Tidepool.Tests.Common;
 
 namespace Tidepool.Tests.Screens;
 
@@ -109,16 +110,8 @@ public sealed class ScreensScene : IDisposable
         for (int i = 0; i < frames; i++) Scene.Step(dt);
     }
 
-    public void StepUntil(Func<bool> done, int maxMs = 10000)
-    {
-        var end = DateTime.UtcNow.AddMilliseconds(maxMs);
-        while (!done())
-        {
-            Assert.True(DateTime.UtcNow < end, "timed out");
-            Scene.Step(1 / 60f);
-            Thread.Sleep(2);
-        }
-    }
+    public void StepUntil(Func<bool> done, int maxMs = 10000) =>
+        Scene.StepUntil(done, "timed out", maxMs);
 
     public void Dispose()
     {
