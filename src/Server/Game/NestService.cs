@@ -51,14 +51,21 @@ public sealed class NestService(IGameStore store, FishCatalogue fish, TankCatalo
         return ApiReply.Success(new FishesData<RaisedFishesItem>(kept));
     }
 
+    // The one ownership check of every change: another player's row is treated as missing.
+    private static async Task<TankRow?> OwnTank(IStoreSession s, long tankId, long callerId) =>
+        await s.GetTank(tankId) is { } row && row.PlayerId == callerId ? row : null;
+
+    private static async Task<FishRow?> OwnFish(IStoreSession s, long fishId, long callerId) =>
+        await s.GetFish(fishId) is { } row && row.PlayerId == callerId ? row : null;
+
     public Task<ApiReply> FeedAsync(long callerId, string tankText, CancellationToken ct)
     {
         if (Ids.Parse(tankText, allowBag: false) is not long tankId) return Done(NotYourTank);
         long now = Now;
         return store.WriteAsync(async s =>
         {
-            var tank = await s.GetTank(tankId);
-            if (tank is null || tank.PlayerId != callerId) return NotYourTank;
+            var tank = await OwnTank(s, tankId, callerId);
+            if (tank is null) return NotYourTank;
             var fed = new List<RaisedFishesItem>();
             foreach (var f in await s.GetFishInTank(tankId))
             {
@@ -80,8 +87,8 @@ public sealed class NestService(IGameStore store, FishCatalogue fish, TankCatalo
             long total = 0;
             foreach (long id in ids)
             {
-                var f = await s.GetFish(id);
-                if (f is null || f.PlayerId != callerId) return NotYourFish;
+                var f = await OwnFish(s, id, callerId);
+                if (f is null) return NotYourFish;
                 var (exp, _) = GameRules.FishNow(f.TankId is not null, f.Exp, f.Full, f.AnchorMs, now);
                 long price = GameRules.SalePrice(fish.Find(f.Item)?.Star ?? 0, exp);
                 await s.DeleteFish(id);
@@ -107,8 +114,8 @@ public sealed class NestService(IGameStore store, FishCatalogue fish, TankCatalo
             foreach (long tankId in new[] { from, to })
             {
                 if (tankId == 0) continue;
-                var tank = await s.GetTank(tankId);
-                if (tank is null || tank.PlayerId != callerId) return NotYourTank;
+                var tank = await OwnTank(s, tankId, callerId);
+                if (tank is null) return NotYourTank;
                 if (tankId == to)
                 {
                     int capacity = tanks.Find(tank.Item)?.TankCapacity ?? 0;
@@ -119,8 +126,8 @@ public sealed class NestService(IGameStore store, FishCatalogue fish, TankCatalo
             long? fromTank = from == 0 ? null : from;
             foreach (long id in ids)
             {
-                var f = await s.GetFish(id);
-                if (f is null || f.PlayerId != callerId) return NotYourFish;
+                var f = await OwnFish(s, id, callerId);
+                if (f is null) return NotYourFish;
                 if (f.TankId != fromTank) return ApiReply.Fail(ErrorCodes.NotFound, "This fish is not in that place.");
                 // Time stops in the bag: settle the tank time first, then restart the clock where it lands.
                 var (exp, full) = GameRules.FishNow(f.TankId is not null, f.Exp, f.Full, f.AnchorMs, now);
@@ -136,8 +143,8 @@ public sealed class NestService(IGameStore store, FishCatalogue fish, TankCatalo
         long now = Now;
         return store.WriteAsync(async s =>
         {
-            var tank = await s.GetTank(tankId);
-            if (tank is null || tank.PlayerId != callerId) return NotYourTank;
+            var tank = await OwnTank(s, tankId, callerId);
+            if (tank is null) return NotYourTank;
             if (await s.CountTanks(callerId) <= 1) return ApiReply.Fail(ErrorCodes.Refused, "You cannot sell your last tank.");
             foreach (var f in await s.GetFishInTank(tankId))
             {
