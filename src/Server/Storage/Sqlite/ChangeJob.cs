@@ -1,8 +1,13 @@
 namespace Tidepool.Server.Storage.Sqlite;
 
-/// <summary>A state change of the game, run inside its own savepoint of a batch transaction.</summary>
-internal sealed class ChangeJob<T>(Func<IStoreSession, Task<T>> work, Func<T, bool> commit, CancellationToken ct) : WriteJob
+/// <summary>
+/// A state change of the game, run inside its own savepoint of a batch transaction; or, when
+/// <paramref name="exclusive"/>, writer work alone that manages its own transactions (schema migration).
+/// </summary>
+internal sealed class ChangeJob<T>(Func<IStoreSession, Task<T>> work, Func<T, bool> commit, CancellationToken ct, bool exclusive = false) : WriteJob
 {
+    public override bool Exclusive => exclusive;
+
     // Continuations must not run on the writer thread, or one slow caller would hold up every batch.
     private readonly TaskCompletionSource<T> done = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private T result = default!;

@@ -71,7 +71,11 @@ public sealed class SqliteGameStore : IGameStore
     public Task MigrateAsync(CancellationToken ct = default)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        var job = new ExclusiveJob(Migrate, ct);
+        var job = new ChangeJob<bool>(s =>
+        {
+            Migrate(((SqliteStoreSession)s).Lease);
+            return Task.FromResult(true);
+        }, _ => true, ct, exclusive: true);
         writer.Enqueue(job);
         return job.Task;
     }
