@@ -54,7 +54,6 @@ public interface IStoreSession
 
     // ledger
     Task InsertLedger(LedgerEntry entry);
-    Task InsertLedger(IReadOnlyList<LedgerEntry> entries);
     /// <summary>
     /// The ledger line of a kept catch: the level, the experience, and the <paramref name="fishCount"/> fish
     /// kept, of consecutive ids from <paramref name="firstFishId"/> (0 when none); the number of lines written.

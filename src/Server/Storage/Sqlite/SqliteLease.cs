@@ -49,9 +49,6 @@ internal sealed class SqliteLease : IDisposable
     /// <summary>The id SQLite gave the last row inserted on this connection.</summary>
     public long LastInsertId => SQLitePCL.raw.sqlite3_last_insert_rowid(Connection.Handle);
 
-    /// <summary>How many rows the last statement changed.</summary>
-    public int Changes => SQLitePCL.raw.sqlite3_changes(Connection.Handle);
-
     public void Execute(string sql) => Run(sql, []);
 
     /// <summary>

@@ -280,27 +280,6 @@ internal sealed class SqliteStoreSession(SqliteLease lease, AlmanacCache? almana
         return Task.CompletedTask;
     }
 
-    public Task InsertLedger(IReadOnlyList<LedgerEntry> entries)
-    {
-        if (entries.Count == 0) return Task.CompletedTask;
-        var args = new (string, object?)[8 * entries.Count];
-        for (int i = 0; i < entries.Count; i++)
-        {
-            var e = entries[i];
-            args[8 * i] = (BulkSql.Name("$p", i), e.PlayerId);
-            args[8 * i + 1] = (BulkSql.Name("$k", i), e.Kind);
-            args[8 * i + 2] = (BulkSql.Name("$i", i), e.Item);
-            args[8 * i + 3] = (BulkSql.Name("$r", i), e.RefId);
-            args[8 * i + 4] = (BulkSql.Name("$sh", i), e.Shells);
-            args[8 * i + 5] = (BulkSql.Name("$pe", i), e.Pearls);
-            args[8 * i + 6] = (BulkSql.Name("$x", i), e.Exp);
-            args[8 * i + 7] = (BulkSql.Name("$at", i), e.AtMs);
-        }
-        Exec(BulkSql.Rows("INSERT INTO ledger (player_id, kind, item, ref_id, shells, pearls, exp, at) VALUES ",
-            "($p{0}, $k{0}, $i{0}, $r{0}, $sh{0}, $pe{0}, $x{0}, $at{0})", entries.Count), args);
-        return Task.CompletedTask;
-    }
-
     // One line for the whole catch: a line per fish cost the writer more than the fish rows themselves.
     // The fish rows (and a later sale's line) keep each fish's kind.
     public Task<int> InsertCatchLedger(long playerId, long firstFishId, int fishCount, string levelId, long exp, long atMs) =>
