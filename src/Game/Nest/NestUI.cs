@@ -13,7 +13,7 @@ namespace Tidepool.Nest;
 /// </summary>
 public sealed class NestUI : Component
 {
-    public Button? toBookButton, toFishingButton;
+    public Button? toBookButton, toFishingButton, toRankButton;
     public Transform? nestBoard;
     /// <summary>Position (x, y) and size (z, w) of the board in its normal and its compact form.</summary>
     public Vector4 normalPosAndSize, compactPosAndSize;

@@ -13,15 +13,15 @@ public static class BackendSection
     public static void Build(GameSceneContext ctx)
     {
         var network = AddNetworkManager(ctx.Scene, ctx.Settings);
-        ctx.Objects[NetworkObject] = network.gameObject;
+        ctx.Network = network;
 
         var catalogue = ctx.Scene.CreateObject(CatalogueObject).AddComponent<StaticDataMananger>();
-        ctx.Objects[CatalogueObject] = catalogue.gameObject;
+        ctx.Catalogue = catalogue;
 
         var playerData = ctx.Scene.CreateObject(PlayerDataObject).AddComponent<PlayerData>();
         playerData.network = network;
         playerData.staticData = catalogue;
-        ctx.Objects[PlayerDataObject] = playerData.gameObject;
+        ctx.Player = playerData;
     }
 
     /// <summary>A backend client configured from the per-build settings (the login scene makes one too).</summary>

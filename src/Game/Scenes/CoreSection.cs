@@ -62,8 +62,6 @@ public static class CoreSection
         uiCam.depth = 1;
         uiCam.clearBackground = false;
         ctx.UiCamera = uiCam;
-        ctx.Objects["BackgroundCamera"] = sea;
-        ctx.Objects["UICamera"] = ui;
     }
 
     static void BuildCanvas(GameSceneContext ctx)
@@ -75,7 +73,6 @@ public static class CoreSection
         canvas.worldCamera = ctx.UiCamera;
         canvas.Layout();
         ctx.Canvas = canvas;
-        ctx.Objects["Canvas"] = o;
 
         // message board and busy indicator draw and catch the pointer above every page
         var dialogs = ctx.Scene.CreateObject("Dialogs", o.transform, isUi: true);
@@ -85,7 +82,7 @@ public static class CoreSection
         dc.overrideSorting = true;
         dc.sortingLayerName = "Overlay";
         dc.worldCamera = ctx.UiCamera;
-        ctx.Objects["Dialogs"] = dialogs;
+        ctx.Dialogs = dc;
     }
 
     static void BuildSea(GameSceneContext ctx)
@@ -95,10 +92,7 @@ public static class CoreSection
         var far = Layer(ctx, root, "Far", SeaSprite(scene, "bg/far", CoreSectionPlaceholders.Far), 0, Vector3.Zero);
         var mid = Layer(ctx, root, "Mid", SeaSprite(scene, "bg/mid", CoreSectionPlaceholders.Mid), 1, new Vector3(0, -SeaHalfHeight, 0));
         var top = Layer(ctx, root, "Top", SeaSprite(scene, "bg/near", CoreSectionPlaceholders.Near), 2, new Vector3(0, -SeaHalfHeight, 0));
-        ctx.Objects["Background"] = root;
-        ctx.Objects["BackgroundFar"] = far;
-        ctx.Objects["BackgroundMid"] = mid;
-        ctx.Objects["BackgroundTop"] = top;
+        ctx.Sea = new SeaLayers(root, far.transform, mid.transform, top.transform);
         // until the screen manager measures the play area, fish leave by what the sea camera sees
         FishSurroundings.screenWideRange ??= () =>
         {
@@ -125,7 +119,7 @@ public static class CoreSection
     {
         var scene = ctx.Scene;
         var events = scene.CreateObject("GameEventManager");
-        events.AddComponent<GameEventManager>();
+        ctx.Events = events.AddComponent<GameEventManager>();
 
         // fields must be set before the manager wakes up and asks for the tuning set
         var config = scene.CreateObject("RemoteConfigManager");
@@ -134,9 +128,10 @@ public static class CoreSection
         rc.service = RemoteConfigClient.For(scene, ctx.Settings);
         rc.environmentId = ctx.Settings.RemoteConfigEnvironmentId;
         config.SetActive(true);
+        ctx.RemoteConfig = rc;
 
         var game = scene.CreateObject("GameManager");
-        game.AddComponent<GameManager>();
+        ctx.Game = game.AddComponent<GameManager>();
 
         var audio = scene.CreateObject("AudioManager");
         audio.SetActive(false);
@@ -147,20 +142,14 @@ public static class CoreSection
             .Select(p => scene.Resources.Load<SoundClip>(p) is { } clip ? new AudioData(p[SoundPrefix.Length..], clip) : null)
             .OfType<AudioData>().ToArray();
         audio.SetActive(true);
-
-        ctx.Objects["GameEventManager"] = events;
-        ctx.Objects["RemoteConfigManager"] = config;
-        ctx.Objects["GameManager"] = game;
-        ctx.Objects["AudioManager"] = audio;
+        ctx.Audio = am;
     }
 
     static void BuildDialogs(GameSceneContext ctx)
     {
-        var parent = ctx.Objects["Dialogs"].transform;
-        var busy = DialogBuilder.WaittingBoard(ctx.Scene, parent);
-        var info = DialogBuilder.InfoBoard(ctx.Scene, parent);
-        ctx.Objects["WaittingBoard"] = busy.gameObject;
-        ctx.Objects["InfoBoard"] = info.gameObject;
+        var parent = ctx.Dialogs.transform;
+        ctx.Busy = DialogBuilder.WaittingBoard(ctx.Scene, parent);
+        ctx.InfoBoard = DialogBuilder.InfoBoard(ctx.Scene, parent);
     }
 
     static void BuildSoundSwitch(GameSceneContext ctx)
@@ -173,10 +162,10 @@ public static class CoreSection
         rt.sizeDelta = new Vector2(96, 96);
         var image = o.AddComponent<UiImage>();
         var button = o.AddComponent<Button>();
-        var audio = ctx.Objects["AudioManager"].GetComponent<AudioManager>()!;
+        var audio = ctx.Audio!;
         audio.soundIconImage = image;
         image.sprite = ctx.Scene.Settings.GetInt(AudioManager.SoundKey, 1) == 1 ? audio.turnSoundOff : audio.turnSoundOn;
         button.onClick.AddListener(audio.SwitchSoundState);
-        ctx.Objects["SoundSwitch"] = o;
+        ctx.SoundSwitch = button;
     }
 }

@@ -12,23 +12,20 @@ namespace Tidepool.Scenes;
 /// <summary>Builds the nest home page's content: the player's display, balances, the tank and the bag.</summary>
 public static class NestSection
 {
-    public const string NestUIObject = "NestUI";
-
     public static void Build(GameSceneContext ctx)
     {
         var scene = ctx.Scene;
-        var page = ctx.Objects.GetValueOrDefault("page/nest") ?? UIManager.instance?.nestPage;
+        var page = ctx.UI?.nestPage;
         if (page == null)
         {
             scene.Log.Error("NestSection: the game scene has no nest page");
             return;
         }
-        var player = ctx.Objects.GetValueOrDefault(BackendSection.PlayerDataObject)?.GetComponent<PlayerData>();
-        var catalogue = ctx.Objects.GetValueOrDefault(BackendSection.CatalogueObject)?.GetComponent<StaticDataMananger>();
+        var player = ctx.Player;
+        var catalogue = ctx.Catalogue;
         ArrangeHomeControls(page);
         var ranking = RunUi.Button(page.transform, "LeaderboardButton", "Leaderboard", new Vector2(1f, 0f), new Vector2(-270, 262),
             new Vector2(340, 96), CommonSprites.Aqua, () => UIManager.instance?.ShowPublicRankOnlyPage());
-        ctx.Objects["button/nest/leaderboard"] = ranking.gameObject;
 
         var display = NestLayout.PlayerCard(scene, page.transform);
         display.playerData = player;
@@ -72,10 +69,8 @@ public static class NestSection
         }
         else scene.Log.Error("NestSection: no player data to show");
 
-        ctx.Objects[NestUIObject] = page;
-        ctx.Objects["nest/tank"] = tankGroup;
-        ctx.Objects["nest/bag"] = bag.gameObject;
-        ctx.Objects["button/nest/bag"] = bag.bagButton!.gameObject;
+        nest.toRankButton = ranking;
+        ctx.Nest = nest;
         NestTour.Add(ctx, nest, player);
     }
 

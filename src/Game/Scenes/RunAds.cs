@@ -78,9 +78,9 @@ public static class RunAds
         var ads = adsObject.AddComponent<RewardedAdsButton>();
         ads.gameId = ctx.Settings.AdsGameId;
         ads.advertisement = service;
-        ctx.Objects["ads/overlay"] = overlayObject;
-        ctx.Objects["ads/service"] = serviceObject;
-        ctx.Objects["ads/rewarded"] = adsObject;
+        ctx.AdOverlay = overlay;
+        ctx.AdService = service;
+        ctx.RewardedAds = ads;
         return (service, ads);
     }
 }

@@ -58,7 +58,7 @@ public static class RunHud
         ui.pauseButton = icon;
         ui.pauseIcon = pauseIcon;
         ui.playIcon = RunArt.Get(scene, "ui/icon/play");
-        ctx.Objects["button/pause"] = pause.gameObject;
+        ctx.RunButtons.Pause = pause;
 
         ui.addTimeAniObject = TimeChange();
         page.SetActive(false);

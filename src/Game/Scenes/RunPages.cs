@@ -45,7 +45,7 @@ public static class RunPages
         var resume = RunUi.Button(card.transform, "ResumeButton", "Resume", Centre, new Vector2(0, -30), new Vector2(420, 110), CommonSprites.Sunny,
             () => { if (GameManager.paused) GameManager.instance?.GamePause(); });
         RunUi.Button(card.transform, "HomeButton", "Leave run", Centre, new Vector2(0, -165), new Vector2(420, 100), CommonSprites.Aqua, GoHome);
-        ctx.Objects["button/pause/resume"] = resume.gameObject;
+        ctx.RunButtons.Resume = resume;
         page.SetActive(false);
         return page;
     }
@@ -70,9 +70,9 @@ public static class RunPages
         var cont = RunUi.Button(card.transform, "ContinueButton", "Continue", Centre, new Vector2(0, -255), new Vector2(420, 104), CommonSprites.Aqua, Continue);
         ui.closeButton = RunUi.IconButton(card.transform, "CloseButton", RunArt.Get(scene, "ui/button_round/coral"), RunArt.Get(scene, "ui/icon/close"),
             new Vector2(1, 1), new Vector2(-10, -10), 96, GoHome, out _);
-        ctx.Objects["button/gameover/revive"] = ui.reviveButton.gameObject;
-        ctx.Objects["button/gameover/continue"] = cont.gameObject;
-        ctx.Objects["button/gameover/close"] = ui.closeButton.gameObject;
+        ctx.RunButtons.Revive = ui.reviveButton;
+        ctx.RunButtons.Continue = cont;
+        ctx.RunButtons.Close = ui.closeButton;
         page.SetActive(false);
         return page;
     }

@@ -39,17 +39,17 @@ public static class RunSea
         var top = cam.transform.position.Y + cam.orthographicSize;
         var bubble = BubbleTemplate(scene, new Vector2(bottom + PlayerFishHeight + 1f, top + 3.5f));
         var player = PlayerFish(ctx, runRoot, bubble, bottom + PlayerFishHeight);
-        ctx.Objects["run/player"] = player.gameObject;
+        ctx.PlayerFish = player;
         FishSurroundings.playerFish = () => BubbleFishControl.instance?.transform;
         FishSurroundings.bubbles = () => BubbleFishControl.bubbleTransforms;
 
-        if (ctx.Objects.TryGetValue("Background", out var sea))
+        if (ctx.Sea is { } sea)
         {
-            var bg = sea.AddComponent<Background>();
+            var bg = sea.Root.AddComponent<Background>();
             bg.bubbleFishControl = player;
-            bg.farBackground = ctx.Objects.GetValueOrDefault("BackgroundFar")?.transform;
-            bg.midBackground = ctx.Objects.GetValueOrDefault("BackgroundMid")?.transform;
-            bg.topBackground = ctx.Objects.GetValueOrDefault("BackgroundTop")?.transform;
+            bg.farBackground = sea.Far;
+            bg.midBackground = sea.Mid;
+            bg.topBackground = sea.Top;
         }
 
         RunEffects.Register(scene);
@@ -69,8 +69,8 @@ public static class RunSea
         gen.addTimeFish = RunFishTemplates.Time(sub: false);
         gen.subTimeFish = RunFishTemplates.Time(sub: true);
         gen.getRareFishScorePoints = RareFishScorePoints;
-        ctx.Objects["run/generator"] = gen.gameObject;
-        ctx.Objects["run/levels"] = levels.gameObject;
+        ctx.Generator = gen;
+        ctx.Levels = levels;
     }
 
     static Vector2 ViewRange(Camera cam)

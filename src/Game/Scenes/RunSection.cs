@@ -13,27 +13,23 @@ public static class RunSection
         var scene = ctx.Scene;
         var root = scene.CreateObject("Run");
         RunSea.Build(ctx, root);
-        var player = ctx.Objects["run/player"].GetComponent<BubbleFishControl>()!;
+        var player = ctx.PlayerFish!;
 
         var uiObject = scene.CreateObject("UIManager", root.transform);
         uiObject.SetActive(false);
         var ui = uiObject.AddComponent<UIManager>();
         ui.uiCanvas = ctx.Canvas;
-        ui.topUICanvas = ctx.Objects.GetValueOrDefault("Dialogs")?.GetComponent<Canvas>();
-        ui.waittingBoard = ctx.Objects.GetValueOrDefault("WaittingBoard")?.GetComponent<WaittingBoard>()!;
-        ui.infoBoardUI = ctx.Objects.GetValueOrDefault("InfoBoard")?.GetComponent<InfoBoardUI>()!;
+        ui.topUICanvas = ctx.Dialogs;
+        ui.waittingBoard = ctx.Busy!;
+        ui.infoBoardUI = ctx.InfoBoard!;
 
-        ui.nestPage = ctx.Objects.TryGetValue("page/nest", out var nest) ? nest : RunPages.Nest(ctx, ui);
+        ui.nestPage = RunPages.Nest(ctx, ui);
         ui.playingPage = RunHud.Build(ctx, ui, player);
         ui.pausePage = RunPages.Pause(ctx);
         ui.gameOverPage = RunPages.GameOver(ctx, ui);
-        ctx.Objects["page/nest"] = ui.nestPage;
-        ctx.Objects["page/playing"] = ui.playingPage;
-        ctx.Objects["page/pause"] = ui.pausePage;
-        ctx.Objects["page/gameover"] = ui.gameOverPage;
 
         // a run starts once the tuning service has answered
-        if (ctx.Objects.GetValueOrDefault("RemoteConfigManager")?.GetComponent<RemoteConfigManager>() is { service: not null } rc)
+        if (ctx.RemoteConfig is { service: not null } rc)
         {
             ui.playButton.interactable = false;
             rc.playButton = ui.playButton;
@@ -42,7 +38,7 @@ public static class RunSection
         var (_, ads) = RunAds.Build(ctx, root);
         ads.myButton = ui.reviveButton;
         uiObject.SetActive(true);
-        ctx.Objects["UIManager"] = uiObject;
+        ctx.UI = ui;
         RunTour.Add(ctx);
     }
 }

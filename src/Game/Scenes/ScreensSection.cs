@@ -13,9 +13,6 @@ namespace Tidepool.Scenes;
 /// </summary>
 public static class ScreensSection
 {
-    public const string ChooseFishObject = "ChooseFishUI";
-    public const string RankingObject = "RankingPage";
-    public const string FishInfoObject = "FishInfoCard";
     public const string EffectObject = "EffectManager";
     /// <summary>Seconds of game time a fetched ranking is shown again without fetching.</summary>
     public const float RankingRefreshSeconds = 60f;
@@ -41,12 +38,12 @@ public static class ScreensSection
         manager.starExplosion = burst;
         effects.SetActive(true);
 
-        ctx.Objects[RankingObject] = ranking.gameObject;
-        ctx.Objects[ChooseFishObject] = choose.gameObject;
-        ctx.Objects[FishInfoObject] = card.gameObject;
-        ctx.Objects[EffectObject] = effects;
+        ctx.Ranking = ranking;
+        ctx.ChooseFish = choose;
+        ctx.FishInfo = card;
+        ctx.Effects = manager;
 
-        if (scene.FindObjectOfType<UIManager>(includeInactive: true) is { } ui)
+        if (ctx.UI is { } ui)
         {
             ui.rankingPage = ranking;
             ui.chooseFishUI = choose.gameObject;

@@ -30,8 +30,11 @@ public class CoreSectionTests
         Assert.Equal(15f, ctx.BackgroundCamera.orthographicSize);
         Assert.True(ctx.UiCamera.depth > ctx.BackgroundCamera.depth);
         Assert.Equal(new Vector2(1920, 1080), ctx.Canvas.referenceResolution);
-        foreach (var key in new[] { "Background", "BackgroundFar", "BackgroundMid", "BackgroundTop", "SoundSwitch", "InfoBoard", "WaittingBoard", "GameManager" })
-            Assert.True(ctx.Objects.ContainsKey(key), key);
+        Assert.NotNull(ctx.Sea);
+        Assert.NotNull(ctx.SoundSwitch);
+        Assert.NotNull(ctx.InfoBoard);
+        Assert.NotNull(ctx.Busy);
+        Assert.NotNull(ctx.Game);
         Assert.Contains(ctx.Tour, t => t.Name == "home");
 
         scene.Step(RunScene.Frame);
@@ -53,8 +56,8 @@ public class CoreSectionTests
     {
         var ctx = Build();
         ctx.Scene.Step(RunScene.Frame);
-        var button = ctx.Objects["SoundSwitch"].GetComponent<Button>()!;
-        var icon = ctx.Objects["SoundSwitch"].GetComponent<Image>()!;
+        var button = ctx.SoundSwitch!;
+        var icon = ctx.SoundSwitch!.GetComponent<Image>()!;
         Assert.Same(CommonSprites.SoundOffIcon, icon.sprite);
         button.Press();
         Assert.Equal(0, ctx.Scene.Settings.GetInt(AudioManager.SoundKey, -1));

@@ -21,8 +21,8 @@ public sealed class NestHomeScene : IDisposable
     public FakeBackend Server { get; } = new();
     public Scene Scene { get; } = new("Game");
     public GameSceneContext Ctx { get; private set; } = null!;
-    public PlayerData Player => Ctx.Objects[BackendSection.PlayerDataObject].GetComponent<PlayerData>()!;
-    public NestUI Nest => Ctx.Objects[NestSection.NestUIObject].GetComponent<NestUI>()!;
+    public PlayerData Player => Ctx.Player!;
+    public NestUI Nest => Ctx.Nest!;
     public TankUI Tank => Nest.tankUI!;
     public BagUI Bag => Nest.bagUI!;
     public PlayDataUI Display => Scene.FindObjectOfType<PlayDataUI>(includeInactive: true)!;

@@ -161,7 +161,7 @@ public class NestHomeTests
         home.StepUntil(() => home.Idle && home.Player.nickName == "Sam");
         var ranking = UIManager.instance!.rankingPage;
         Assert.False(ranking.gameObject.activeSelf);
-        home.Click(home.Ctx.Objects["button/nest/leaderboard"].GetComponent<Button>()!);
+        home.Click(home.Ctx.Nest!.toRankButton!);
         home.Steps(0.5f);
         Assert.True(ranking.gameObject.activeInHierarchy);
     }

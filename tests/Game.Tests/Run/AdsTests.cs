@@ -43,7 +43,7 @@ public class AdsTests
     {
         var run = TimedOut(how == "no game id" ? "" : "1234567");
         int revived = 0;
-        var ads = run.Ctx.Objects["ads/rewarded"].GetComponent<RewardedAdsButton>()!;
+        var ads = run.Ctx.RewardedAds!;
         if (how == "already showing") AdsService.instance!.Show(ads.interstitialAdPlacementID);
         if (how == "overlay torn down") AdsService.instance!.overlay = null;
         ads.ShowRewardedVideo(() => revived++);

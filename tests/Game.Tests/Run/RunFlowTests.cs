@@ -95,7 +95,7 @@ public class RunFlowTests
         var run = new RunPlayScene();
         run.StartQuietRun();
         TimeOut(run);
-        ((Tidepool.Engine.Core.SceneObject)run.Ctx.Objects["button/gameover/close"]).GetComponent<Tidepool.Engine.UI.Button>()!.Press();
+        run.Ctx.RunButtons.Close!.Press();
         run.Step();
         Assert.False(run.Game.isRunning);
         Assert.Equal(1f, run.Scene.Time.timeScale);

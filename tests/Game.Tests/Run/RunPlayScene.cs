@@ -30,8 +30,8 @@ public sealed class RunPlayScene
     public UIManager Ui => UIManager.instance!;
     public BubbleFishControl Player => BubbleFishControl.instance!;
     public RemoteConfigManager Tuning => RemoteConfigManager.instance!;
-    public FishGenerator Generator => Ctx.Objects["run/generator"].GetComponent<FishGenerator>()!;
-    public AdsOverlay AdOverlay => Ctx.Objects["ads/overlay"].GetComponent<AdsOverlay>()!;
+    public FishGenerator Generator => Ctx.Generator!;
+    public AdsOverlay AdOverlay => Ctx.AdOverlay!;
 
     public RunPlayScene(string adsGameId = "1234567")
     {
@@ -42,7 +42,7 @@ public sealed class RunPlayScene
         RunArt.RegisterLibrary(Scene);
         CoreSection.Build(Ctx);
         RunSection.Build(Ctx);
-        var audio = Ctx.Objects["AudioManager"].GetComponent<AudioManager>()!;
+        var audio = Ctx.Audio!;
         audio.allAudioDatas = Sounds.Select(n => new AudioData(n, new SoundClip(n, 22050, new float[10]))).ToArray();
         Step(3);
     }
