@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Tidepool.Content.Paint;
 using Tidepool.Engine.Drawing;
+using Tidepool.Content.Art;
 
 namespace Tidepool.Common;
 
@@ -13,11 +14,10 @@ public static class CommonSprites
 {
     static readonly ConcurrentDictionary<string, Sprite> Cache = new();
 
-    public static readonly Color Cream = Colors.Hex("#FFF6E3");
-    public static readonly Color Navy = Colors.Hex("#123A5A");
-    public static readonly Color Coral = Colors.Hex("#FF7A59");
-    public static readonly Color Sunny = Colors.Hex("#FFC93C");
-    public static readonly Color Aqua = Colors.Hex("#5ED3E6");
+    static Color Cream => Palette.Cream;
+    static Color Navy => Palette.Navy;
+    static Color Coral => Palette.Coral;
+    static Color Aqua => Palette.Aqua;
 
     /// <summary>Picture size and nine-slice border, in pixels, of <see cref="Panel"/> and <see cref="ButtonBack"/>.</summary>
     public const int SliceSize = 96;

@@ -4,6 +4,7 @@ using Tidepool.Engine.Drawing;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.UI;
 using UiImage = Tidepool.Engine.UI.Image;
+using Tidepool.Content.Art;
 
 namespace Tidepool.Common;
 
@@ -30,15 +31,15 @@ public static class DialogBuilder
         var text = Ui(scene, "ContentText", frame.transform);
         var label = text.AddComponent<TextLabel>();
         label.fontSize = 30;
-        label.color = CommonSprites.Navy;
+        label.color = Palette.Navy;
         label.alignment = TextAlign.Center;
         ((RectTransform)text.transform).anchoredPosition = new Vector2(0, 10);
 
         var info = board.AddComponent<InfoBoardUI>();
         info.mainBorad = frameRt;
         info.contentText = label;
-        info.acceptButton = TextButton(scene, "AcceptButton", frame.transform, CommonSprites.Sunny, "Accept", info.Accept);
-        info.cancelButton = TextButton(scene, "CancelButton", frame.transform, CommonSprites.Aqua, "Cancel", info.Cancel);
+        info.acceptButton = TextButton(scene, "AcceptButton", frame.transform, Palette.Sunny, "Accept", info.Accept);
+        info.cancelButton = TextButton(scene, "CancelButton", frame.transform, Palette.Aqua, "Cancel", info.Cancel);
         info.closeButton = CloseButton(scene, frame.transform, info.Close);
         board.SetActive(false);
         return info;
@@ -97,7 +98,7 @@ public static class DialogBuilder
         var label = text.AddComponent<TextLabel>();
         label.text = caption;
         label.fontSize = 34;
-        label.color = CommonSprites.Navy;
+        label.color = Palette.Navy;
         o.SetActive(false);
         return o;
     }

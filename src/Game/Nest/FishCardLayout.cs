@@ -1,9 +1,11 @@
 using System.Numerics;
+using Tidepool.Common;
 using Tidepool.Engine.Core;
 using Tidepool.Engine.Drawing;
 using Tidepool.Engine.UI;
 using Tidepool.Screens;
-using static Tidepool.Screens.ScreenWidgets;
+using static Tidepool.Common.Ui;
+using Tidepool.Content.Art;
 
 namespace Tidepool.Nest;
 
@@ -15,12 +17,12 @@ public static class FishCardLayout
         var dark = Blocker(parent, "DarkBoard", new Color(0.01f, 0.04f, 0.1f, 0.78f)).gameObject;
         dark.SetActive(false);
 
-        var burst = Fill(parent, "StarExplosion");
+        var burst = Fill(parent, "StarExplosion").gameObject;
         var effect = burst.AddComponent<StarExplosionEffect>();
-        var rays = Rect(burst.transform, "Rays", Vector2.Zero, new Vector2(1400, 1400), ScreenPalette.Gold with { A = 0.55f }, ScreenSprites.Sunburst(Color.White));
+        var rays = Rect(burst.transform, "Rays", Vector2.Zero, new Vector2(1400, 1400), Palette.Gold with { A = 0.55f }, ScreenSprites.Sunburst(Color.White));
         rays.raycastTarget = false;
         effect.rays = rays.transform;
-        var star = ScreenSprites.Star(ScreenPalette.Gold, Color.FromHex("#FF9F1C"));
+        var star = ScreenSprites.Star(Palette.Gold, Color.FromHex("#FF9F1C"));
         for (int i = 0; i < 12; i++)
         {
             float a = i * MathF.Tau / 12 + 0.3f;
@@ -32,13 +34,13 @@ public static class FishCardLayout
         }
         burst.SetActive(false);
 
-        var cardObject = Node(parent, "FishInfoCard", new Vector2(0, 0), new Vector2(640, 800));
+        var cardObject = Node(parent, "FishInfoCard", new Vector2(0, 0), new Vector2(640, 800)).gameObject;
         cardObject.SetActive(false);
-        var card = Panel(cardObject.transform, "Board", Vector2.Zero, new Vector2(640, 800), ScreenPalette.Cream, Color.FromHex("#E0A100"));
+        var card = Panel(cardObject.transform, "Board", Vector2.Zero, new Vector2(640, 800), Palette.Cream, Color.FromHex("#E0A100"));
         var t = card.transform;
         var info = cardObject.AddComponent<FishInfoUI>();
-        Label(t, "Title", "New fish!", new Vector2(0, 330), new Vector2(560, 70), 56, ScreenPalette.Coral);
-        Rect(t, "PortraitBack", new Vector2(0, 80), new Vector2(380, 380), Color.White, ScreenSprites.Disc(ScreenPalette.SlotBlue, ScreenPalette.Navy, 256, 6)).raycastTarget = false;
+        Label(t, "Title", "New fish!", new Vector2(0, 330), new Vector2(560, 70), 56, Palette.Coral);
+        Rect(t, "PortraitBack", new Vector2(0, 80), new Vector2(380, 380), Color.White, ScreenSprites.Disc(Palette.SlotBlue, Palette.Navy, 256, 6)).raycastTarget = false;
         info.fishPotraitImage = Rect(t, "Portrait", new Vector2(0, 80), new Vector2(320, 320), Color.White);
         info.fishPotraitImage.preserveAspect = true;
         info.fishPotraitImage.raycastTarget = false;
@@ -46,7 +48,7 @@ public static class FishCardLayout
         info.raceImage.preserveAspect = true;
         info.fishNameText = Label(t, "FishName", "", new Vector2(0, -150), new Vector2(560, 60), 40);
 
-        var dimStar = ScreenSprites.Star(Color.FromHex("#E4DCCB"), ScreenPalette.SoftNavy);
+        var dimStar = ScreenSprites.Star(Color.FromHex("#E4DCCB"), Palette.SoftNavy);
         var stars = new SceneObject[3];
         for (int i = 0; i < 3; i++)
         {

@@ -3,7 +3,8 @@ using Tidepool.Common;
 using Tidepool.Engine.Core;
 using Tidepool.Engine.UI;
 using Tidepool.Screens;
-using static Tidepool.Screens.ScreenWidgets;
+using static Tidepool.Common.Ui;
+using Tidepool.Content.Art;
 
 namespace Tidepool.Scenes;
 
@@ -12,18 +13,18 @@ public static class LoginMessageBoard
 {
     public static InfoBoardUI Build(Transform parent)
     {
-        var root = Fill(parent, "LoginInfoBoard");
+        var root = Fill(parent, "LoginInfoBoard").gameObject;
         root.SetActive(false);
-        Blocker(root.transform, "Dim", ScreenPalette.Dim);
+        Blocker(root.transform, "Dim", Palette.Dim);
         var card = Panel(root.transform, "MainBorad", Vector2.Zero, new Vector2(720, 320));
         var text = Label(card.transform, "ContentText", "", new Vector2(0, 50), new Vector2(600, 120), 30);
         text.rectTransform.anchorMin = text.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
         var board = root.AddComponent<InfoBoardUI>();
         board.mainBorad = card.rectTransform;
         board.contentText = text;
-        board.closeButton = BottomButton(card.transform, "CloseButton", "OK", 0, ScreenPalette.Sunny, board.Close);
-        board.acceptButton = BottomButton(card.transform, "AcceptButton", "Accept", 0, ScreenPalette.Sunny, board.Accept);
-        board.cancelButton = BottomButton(card.transform, "CancelButton", "Cancel", 0, ScreenPalette.Aqua, board.Cancel);
+        board.closeButton = BottomButton(card.transform, "CloseButton", "OK", 0, Palette.Sunny, board.Close);
+        board.acceptButton = BottomButton(card.transform, "AcceptButton", "Accept", 0, Palette.Sunny, board.Accept);
+        board.cancelButton = BottomButton(card.transform, "CancelButton", "Cancel", 0, Palette.Aqua, board.Cancel);
         // accept and cancel stand side by side when both show
         ((RectTransform)board.acceptButton.transform).anchoredPosition = new Vector2(-130, 55);
         ((RectTransform)board.cancelButton.transform).anchoredPosition = new Vector2(130, 55);

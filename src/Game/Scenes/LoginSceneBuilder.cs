@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Tidepool.Common;
 using Tidepool.Backend;
 using Tidepool.Content.Art;
 using Tidepool.Content.Sounds;
@@ -8,7 +9,7 @@ using Tidepool.Engine.Drawing;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.UI;
 using Tidepool.Screens;
-using static Tidepool.Screens.ScreenWidgets;
+using static Tidepool.Common.Ui;
 
 namespace Tidepool.Scenes;
 
@@ -50,7 +51,7 @@ public static class LoginSceneBuilder
         var scene = ctx.Scene;
         var camObject = scene.CreateObject("UICamera");
         ctx.UiCamera = camObject.AddComponent<Camera>();
-        ctx.UiCamera.backgroundColor = ScreenPalette.Sea[2];
+        ctx.UiCamera.backgroundColor = Palette.Sea[2];
         var canvasObject = scene.CreateObject("LoginCanvas", isUi: true);
         ctx.Canvas = canvasObject.AddComponent<Canvas>();
         ctx.Canvas.worldCamera = ctx.UiCamera;
@@ -75,7 +76,7 @@ public static class LoginSceneBuilder
         loader.buildFailure = () => ctx.BuildFailure;
         ctx.Loader = loader;
 
-        var uiObject = Fill(root, LoginObject);
+        var uiObject = Fill(root, LoginObject).gameObject;
         uiObject.SetActive(false);
         var ui = uiObject.AddComponent<LoginUI>();
         ui.loginManager = manager;
@@ -162,8 +163,8 @@ public static class LoginSceneBuilder
 
     static void BuildSea(Transform root)
     {
-        var sea = Fill(root, "Sea").AddComponent<Image>();
-        sea.sprite = ScreenSprites.Gradient(ScreenPalette.Sea);
+        var sea = Fill(root, "Sea").gameObject.AddComponent<Image>();
+        sea.sprite = ScreenSprites.Gradient(Palette.Sea);
         sea.raycastTarget = false;
         var rays = Rect(root, "LightRays", new Vector2(0, 640), new Vector2(2400, 1400), Color.White with { A = 0.08f }, ScreenSprites.Sunburst(Color.White, 512, 12));
         rays.raycastTarget = false;
@@ -171,7 +172,7 @@ public static class LoginSceneBuilder
         Slice(sand);
         sand.raycastTarget = false;
 
-        var drift = Fill(root, "Bubbles").AddComponent<LoginBubbles>();
+        var drift = Fill(root, "Bubbles").gameObject.AddComponent<LoginBubbles>();
         var bubble = ScreenSprites.Disc(Color.FromHex("#BFF3FF") with { A = 0.18f }, Color.White with { A = 0.8f }, 64, 3);
         for (int i = 0; i < 18; i++)
         {
@@ -184,9 +185,9 @@ public static class LoginSceneBuilder
 
     static void Logo(Transform root)
     {
-        var shadow = Label(root, "LogoShadow", "Tidepool", new Vector2(6, 440), new Vector2(1000, 160), 120, ScreenPalette.Navy);
-        shadow.color = ScreenPalette.Navy with { A = 0.35f };
-        var logo = Label(root, "Logo", "Tidepool", new Vector2(0, 446), new Vector2(1000, 160), 120, ScreenPalette.Coral, outline: true);
+        var shadow = Label(root, "LogoShadow", "Tidepool", new Vector2(6, 440), new Vector2(1000, 160), 120, Palette.Navy);
+        shadow.color = Palette.Navy with { A = 0.35f };
+        var logo = Label(root, "Logo", "Tidepool", new Vector2(0, 446), new Vector2(1000, 160), 120, Palette.Coral, outline: true);
         logo.outlineWidth = 6;
         var stars = Star(root, "LogoStar", new Vector2(330, 500), 56);
         _ = stars;
@@ -194,7 +195,7 @@ public static class LoginSceneBuilder
 
     static Image Star(Transform parent, string name, Vector2 pos, float size)
     {
-        var s = Rect(parent, name, pos, new Vector2(size, size), Color.White, ScreenSprites.Star(ScreenPalette.Gold, ScreenPalette.Navy));
+        var s = Rect(parent, name, pos, new Vector2(size, size), Color.White, ScreenSprites.Star(Palette.Gold, Palette.Navy));
         s.raycastTarget = false;
         return s;
     }
@@ -209,14 +210,14 @@ public static class LoginSceneBuilder
     {
         var card = Card(parent, "LoginPanel");
         var t = card.transform;
-        Label(t, "Title", "Welcome back!", new Vector2(0, 330), new Vector2(640, 70), 48, ScreenPalette.Coral);
-        Label(t, "EmailLabel", "E-mail", new Vector2(-230, 262), new Vector2(160, 40), 24, ScreenPalette.SoftNavy, TextAlign.Left);
+        Label(t, "Title", "Welcome back!", new Vector2(0, 330), new Vector2(640, 70), 48, Palette.Coral);
+        Label(t, "EmailLabel", "E-mail", new Vector2(-230, 262), new Vector2(160, 40), 24, Palette.SoftNavy, TextAlign.Left);
         ui.userMialInput = Field(t, "UserMailInput", "you@example.com", new Vector2(0, 210), new Vector2(620, 84), ContentType.Email);
-        Label(t, "PasswordLabel", "Password", new Vector2(-230, 147), new Vector2(160, 40), 24, ScreenPalette.SoftNavy, TextAlign.Left);
+        Label(t, "PasswordLabel", "Password", new Vector2(-230, 147), new Vector2(160, 40), 24, Palette.SoftNavy, TextAlign.Left);
         ui.passwordInput = Field(t, "PasswordInput", "Your password", new Vector2(0, 95), new Vector2(620, 84), ContentType.Password);
         ui.loginButton = Button(t, "LoginButton", "Login", new Vector2(0, -40), new Vector2(380, 100), ui.Login);
-        Label(t, "NewHere", "New here?", new Vector2(0, -140), new Vector2(600, 40), 26, ScreenPalette.SoftNavy);
-        Button(t, "ToRegister", "Create an account", new Vector2(0, -205), new Vector2(420, 70), ui.ShowRegisterPanel, ScreenPalette.Aqua, 28);
+        Label(t, "NewHere", "New here?", new Vector2(0, -140), new Vector2(600, 40), 26, Palette.SoftNavy);
+        Button(t, "ToRegister", "Create an account", new Vector2(0, -205), new Vector2(420, 70), ui.ShowRegisterPanel, Palette.Aqua, 28);
         ui.passwordInput.onSubmit.AddListener(_ => ui.SubmitLogin());
         ui.loginPanel = card.gameObject;
     }
@@ -225,14 +226,14 @@ public static class LoginSceneBuilder
     {
         var card = Card(parent, "RegisterPanel");
         var t = card.transform;
-        Label(t, "Title", "Create your nest", new Vector2(0, 345), new Vector2(640, 70), 48, ScreenPalette.Coral);
+        Label(t, "Title", "Create your nest", new Vector2(0, 345), new Vector2(640, 70), 48, Palette.Coral);
         ui.registerUserIdInput = Field(t, "RegisterUserIdInput", "Player name", new Vector2(0, 255), new Vector2(620, 80));
         ui.registerEmailInput = Field(t, "RegisterEmailInput", "E-mail (name@example.com)", new Vector2(0, 160), new Vector2(620, 80), ContentType.Email);
         ui.registerPasswordInput = Field(t, "RegisterPasswordInput", "Password (6 or more characters)", new Vector2(0, 65), new Vector2(620, 80), ContentType.Password);
         ui.registerRepasswordInput = Field(t, "RegisterRepasswordInput", "Password again", new Vector2(0, -30), new Vector2(620, 80), ContentType.Password);
-        Label(t, "Hint", "The e-mail needs an @ and must end in .com; type the password twice.", new Vector2(0, -100), new Vector2(660, 40), 22, ScreenPalette.SoftNavy);
+        Label(t, "Hint", "The e-mail needs an @ and must end in .com; type the password twice.", new Vector2(0, -100), new Vector2(660, 40), 22, Palette.SoftNavy);
         ui.registerButton = Button(t, "RegisterButton", "Register", new Vector2(0, -185), new Vector2(380, 96), ui.Register);
-        Button(t, "ToLogin", "Back to login", new Vector2(0, -282), new Vector2(360, 64), ui.ShowLoginPanel, ScreenPalette.Aqua, 26);
+        Button(t, "ToLogin", "Back to login", new Vector2(0, -282), new Vector2(360, 64), ui.ShowLoginPanel, Palette.Aqua, 26);
         ui.registerRepasswordInput.onSubmit.AddListener(_ => ui.SubmitRegister());
         ui.registerPanel = card.gameObject;
         card.gameObject.SetActive(false);
@@ -241,10 +242,10 @@ public static class LoginSceneBuilder
     // the bar sits along the bottom of whichever card is shown
     static void BuildLoadingBar(Transform parent, Loader loader)
     {
-        var bar = Node(parent, "LoadingBar", CardCentre + new Vector2(0, -CardSize.Y / 2 + 60), new Vector2(620, 70));
+        var bar = Node(parent, "LoadingBar", CardCentre + new Vector2(0, -CardSize.Y / 2 + 60), new Vector2(620, 70)).gameObject;
         var t = bar.transform;
-        loader.progressText = Label(t, "ProgressText", "Loading... 0%", new Vector2(0, 18), new Vector2(620, 32), 22, ScreenPalette.SoftNavy);
-        var track = Panel(t, "Track", new Vector2(0, -18), new Vector2(620, 26), Color.FromHex("#E4DCCB"), ScreenPalette.SoftNavy, 12);
+        loader.progressText = Label(t, "ProgressText", "Loading... 0%", new Vector2(0, 18), new Vector2(620, 32), 22, Palette.SoftNavy);
+        var track = Panel(t, "Track", new Vector2(0, -18), new Vector2(620, 26), Color.FromHex("#E4DCCB"), Palette.SoftNavy, 12);
         track.raycastTarget = false;
         var fill = Rect(track.transform, "Fill", Vector2.Zero, new Vector2(610, 18), Color.White, ScreenSprites.Gradient(Color.FromHex("#7FD8FF"), Color.FromHex("#2EC4B6")));
         fill.type = ImageType.Filled;
@@ -255,10 +256,10 @@ public static class LoginSceneBuilder
 
     static SceneObject BuildMask(Transform root)
     {
-        var mask = Fill(root, "WaittingMask");
-        Blocker(mask.transform, "Dim", ScreenPalette.Dim with { A = 0.45f });
+        var mask = Fill(root, "WaittingMask").gameObject;
+        Blocker(mask.transform, "Dim", Palette.Dim with { A = 0.45f });
         var pill = Panel(mask.transform, "Pill", Vector2.Zero, new Vector2(440, 130));
-        var ring = Rect(pill.transform, "Spinner", new Vector2(-140, 0), new Vector2(72, 72), Color.White, ScreenSprites.Ring(ScreenPalette.Coral));
+        var ring = Rect(pill.transform, "Spinner", new Vector2(-140, 0), new Vector2(72, 72), Color.White, ScreenSprites.Ring(Palette.Coral));
         ring.gameObject.AddComponent<LoginSpinner>();
         Label(pill.transform, "Text", "Please wait...", new Vector2(50, 0), new Vector2(280, 60), 32);
         mask.SetActive(false);

@@ -6,6 +6,7 @@ using Tidepool.Engine.Rendering;
 using Tidepool.Engine.UI;
 using Tidepool.Nest;
 using Tidepool.Screens;
+using Tidepool.Content.Art;
 
 namespace Tidepool.Scenes;
 
@@ -19,8 +20,6 @@ public static class NestLayout
     static readonly Vector2 Centre = new(0.5f, 0.5f);
     static readonly Vector2 TopLeft = new(0f, 1f);
     static readonly Vector2 TopRight = new(1f, 1f);
-    public static readonly Color Shell = Color.FromHex("#FFB38A");
-    public static readonly Color Pearl = Color.FromHex("#EDE7FF");
 
     /// <summary>Where the tank's centre sits on the page, and how many canvas units one view unit is.</summary>
     public static readonly Vector2 TankCentre = new(0, -40);
@@ -28,13 +27,13 @@ public static class NestLayout
 
     public static PlayDataUI PlayerCard(Scene scene, Transform page)
     {
-        var card = RunUi.Sliced(RunUi.Picture(page, "PlayerCard", TopLeft, new Vector2(40 + 270, -40 - 75), new Vector2(540, 150), CommonSprites.Panel));
-        var frame = RunUi.Picture(card.transform, "PortraitFrame", new Vector2(0, 0.5f), new Vector2(88, 0), new Vector2(132, 132), NestArt.Disc(Color.FromHex("#BFEFFF")));
-        var portrait = RunUi.Picture(frame.transform, "Portrait", Centre, Vector2.Zero, new Vector2(116, 116), RunArt.Get(scene, "portrait/default"));
+        var card = Ui.Sliced(Ui.Picture(page, "PlayerCard", new Vector2(40 + 270, -40 - 75), new Vector2(540, 150), CommonSprites.Panel, anchor: TopLeft));
+        var frame = Ui.Picture(card.transform, "PortraitFrame", new Vector2(88, 0), new Vector2(132, 132), NestArt.Disc(Color.FromHex("#BFEFFF")), anchor: new Vector2(0, 0.5f));
+        var portrait = Ui.Picture(frame.transform, "Portrait", Vector2.Zero, new Vector2(116, 116), RunArt.Get(scene, "portrait/default"));
         portrait.preserveAspect = true;
-        var name = RunUi.Label(card.transform, "Name", "\u2026", new Vector2(0, 0.5f), new Vector2(170 + 170, 26), new Vector2(340, 56), 40, RunUi.Navy, align: TextAlign.Left);
-        var pill = RunUi.Sliced(RunUi.Picture(card.transform, "LevelPill", new Vector2(0, 0.5f), new Vector2(170 + 70, -36), new Vector2(140, 50), NestArt.Pill(RunUi.Coral)));
-        var level = RunUi.Label(pill.transform, "Level", PlayDataUI.LevelPrefix + "\u2026", Centre, new Vector2(0, 2), new Vector2(130, 44), 28, Color.White, outline: true);
+        var name = Ui.Label(card.transform, "Name", "\u2026", new Vector2(170 + 170, 26), new Vector2(340, 56), 40, Palette.Navy, align: TextAlign.Left, anchor: new Vector2(0, 0.5f));
+        var pill = Ui.Sliced(Ui.Picture(card.transform, "LevelPill", new Vector2(170 + 70, -36), new Vector2(140, 50), NestArt.Pill(Palette.Coral), anchor: new Vector2(0, 0.5f)));
+        var level = Ui.Label(pill.transform, "Level", PlayDataUI.LevelPrefix + "\u2026", new Vector2(0, 2), new Vector2(130, 44), 28, Color.White, outline: true);
         var ui = card.gameObject.AddComponent<PlayDataUI>();
         ui.defaultPotrait = RunArt.Get(scene, "portrait/default");
         ui.playerNameTexts = [name];
@@ -47,40 +46,40 @@ public static class NestLayout
     /// <summary>Two balance pills, shells then pearls, left of the sound switch.</summary>
     public static (TextLabel shells, TextLabel pearls) Balances(Scene scene, Transform page)
     {
-        var shells = Balance(scene, page, "Shells", "ui/icon/shell", Shell, new Vector2(-560, -80));
-        var pearls = Balance(scene, page, "Pearls", "ui/icon/pearl", Pearl, new Vector2(-270, -80));
+        var shells = Balance(scene, page, "Shells", "ui/icon/shell", Palette.Shell, new Vector2(-560, -80));
+        var pearls = Balance(scene, page, "Pearls", "ui/icon/pearl", Palette.Pearl, new Vector2(-270, -80));
         return (shells, pearls);
     }
 
     static TextLabel Balance(Scene scene, Transform page, string name, string icon, Color tint, Vector2 pos)
     {
-        var pill = RunUi.Sliced(RunUi.Picture(page, name, TopRight, pos, new Vector2(260, 84), NestArt.Pill(RunUi.Cream)));
-        var disc = RunUi.Picture(pill.transform, "IconBack", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(96, 96), NestArt.Disc(tint));
-        var img = RunUi.Picture(disc.transform, "Icon", Centre, Vector2.Zero, new Vector2(64, 64), RunArt.Get(scene, icon));
+        var pill = Ui.Sliced(Ui.Picture(page, name, pos, new Vector2(260, 84), NestArt.Pill(Palette.Cream), anchor: TopRight));
+        var disc = Ui.Picture(pill.transform, "IconBack", new Vector2(8, 0), new Vector2(96, 96), NestArt.Disc(tint), anchor: new Vector2(0, 0.5f));
+        var img = Ui.Picture(disc.transform, "Icon", Vector2.Zero, new Vector2(64, 64), RunArt.Get(scene, icon));
         img.preserveAspect = true;
-        return RunUi.Label(pill.transform, "Amount", "\u2026", Centre, new Vector2(30, 2), new Vector2(180, 60), 38, RunUi.Navy, align: TextAlign.Right);
+        return Ui.Label(pill.transform, "Amount", "\u2026", new Vector2(30, 2), new Vector2(180, 60), 38, Palette.Navy, align: TextAlign.Right);
     }
 
     /// <summary>The tank view: glass and fish under a "Water" root in view units, a plaque with capacity and level stars above.</summary>
     public static TankUI Tank(Scene scene, Transform page, out SceneObject group, out SceneObject loadingHint)
     {
-        var view = RunUi.Node(page, "TankDisplay", Centre, TankCentre, new Vector2(520, 400) * TankScene.PictureScale * ViewScale);
+        var view = Ui.Node(page, "TankDisplay", TankCentre, new Vector2(520, 400) * TankScene.PictureScale * ViewScale);
         group = view.gameObject;
         var water = new SceneObject(scene, "Water", view) { layer = GameLayers.UI };
         water.transform.localScale = new Vector3(ViewScale, ViewScale, 1);
 
-        var plaque = RunUi.Sliced(RunUi.Picture(view, "Plaque", new Vector2(0.5f, 1f), new Vector2(0, 36), new Vector2(330, 76), NestArt.Pill(RunUi.Cream)));
+        var plaque = Ui.Sliced(Ui.Picture(view, "Plaque", new Vector2(0, 36), new Vector2(330, 76), NestArt.Pill(Palette.Cream), anchor: new Vector2(0.5f, 1f)));
         var stars = new SceneObject[3];
         for (int i = 0; i < 3; i++)
         {
             var x = -110 + i * 52;
-            RunUi.Picture(plaque.transform, "StarSlot" + i, Centre, new Vector2(x, 2), new Vector2(46, 46), RunArt.Get(scene, "ui/icon/star_empty")).preserveAspect = true;
-            var star = RunUi.Picture(plaque.transform, "Star" + i, Centre, new Vector2(x, 2), new Vector2(46, 46), RunArt.Get(scene, "ui/icon/star"));
+            Ui.Picture(plaque.transform, "StarSlot" + i, new Vector2(x, 2), new Vector2(46, 46), RunArt.Get(scene, "ui/icon/star_empty")).preserveAspect = true;
+            var star = Ui.Picture(plaque.transform, "Star" + i, new Vector2(x, 2), new Vector2(46, 46), RunArt.Get(scene, "ui/icon/star"));
             star.preserveAspect = true;
             stars[i] = star.gameObject;
         }
-        RunUi.Picture(plaque.transform, "FishIcon", Centre, new Vector2(44, 2), new Vector2(56, 40), RunArt.Get(scene, "fish/TT/6/portrait")).preserveAspect = true;
-        var capacity = RunUi.Label(plaque.transform, "Capacity", "0/0", Centre, new Vector2(110, 2), new Vector2(110, 56), 36, RunUi.Navy);
+        Ui.Picture(plaque.transform, "FishIcon", new Vector2(44, 2), new Vector2(56, 40), RunArt.Get(scene, "fish/TT/6/portrait")).preserveAspect = true;
+        var capacity = Ui.Label(plaque.transform, "Capacity", "0/0", new Vector2(110, 2), new Vector2(110, 56), 36, Palette.Navy);
 
         var hint = HintCard(view, "EmptyTankHint", "No fish in this tank yet", "Play a run and keep your catch!", new Vector2(0, 10));
         hint.SetActive(false);
@@ -99,10 +98,10 @@ public static class NestLayout
     /// <summary>A soft cream card with a title and a friendly line: how an empty place says it is empty on purpose.</summary>
     public static SceneObject HintCard(Transform parent, string name, string title, string line, Vector2 pos)
     {
-        var card = RunUi.Sliced(RunUi.Picture(parent, name, Centre, pos, new Vector2(620, 150), NestArt.Pill(RunUi.Cream)));
+        var card = Ui.Sliced(Ui.Picture(parent, name, pos, new Vector2(620, 150), NestArt.Pill(Palette.Cream)));
         card.color = new Color(1, 1, 1, 0.92f);
-        RunUi.Label(card.transform, "Title", title, Centre, new Vector2(0, 26), new Vector2(580, 50), 36, RunUi.Coral, outline: false);
-        RunUi.Label(card.transform, "Line", line, Centre, new Vector2(0, -28), new Vector2(580, 44), 28, RunUi.Navy);
+        Ui.Label(card.transform, "Title", title, new Vector2(0, 26), new Vector2(580, 50), 36, Palette.Coral, outline: false);
+        Ui.Label(card.transform, "Line", line, new Vector2(0, -28), new Vector2(580, 44), 28, Palette.Navy);
         return card.gameObject;
     }
 }

@@ -6,6 +6,7 @@ using Tidepool.Engine.UI;
 using Tidepool.Nest;
 using Tidepool.Run;
 using Tidepool.Screens;
+using Tidepool.Content.Art;
 
 namespace Tidepool.Scenes;
 
@@ -24,8 +25,8 @@ public static class NestSection
         var player = ctx.Player;
         var catalogue = ctx.Catalogue;
         ArrangeHomeControls(page);
-        var ranking = RunUi.Button(page.transform, "LeaderboardButton", "Leaderboard", new Vector2(1f, 0f), new Vector2(-270, 262),
-            new Vector2(340, 96), CommonSprites.Aqua, () => UIManager.instance?.ShowPublicRankOnlyPage());
+        var ranking = Ui.Button(page.transform, "LeaderboardButton", "Leaderboard", new Vector2(-270, 262),
+            new Vector2(340, 96), () => UIManager.instance?.ShowPublicRankOnlyPage(), Palette.Aqua, anchor: new Vector2(1f, 0f));
 
         var display = NestLayout.PlayerCard(scene, page.transform);
         display.playerData = player;

@@ -4,6 +4,7 @@ using Tidepool.Engine.Core;
 using Tidepool.Engine.Drawing;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.UI;
+using Tidepool.Content.Art;
 
 namespace Tidepool.Scenes;
 
@@ -19,38 +20,38 @@ public static class RunAds
     public static (AdsService service, RewardedAdsButton ads) Build(GameSceneContext ctx, SceneObject runRoot)
     {
         var scene = ctx.Scene;
-        var layer = RunUi.Fill(ctx.Canvas.transform, "AdsLayer").gameObject;
+        var layer = Ui.Fill(ctx.Canvas.transform, "AdsLayer").gameObject;
         var canvas = layer.AddComponent<Canvas>();
         canvas.overrideSorting = true;
         canvas.sortingLayerName = "Overlay";
         canvas.sortingOrder = 50;
         canvas.worldCamera = ctx.UiCamera;
 
-        var overlayObject = RunUi.Fill(layer.transform, "AdsOverlay").gameObject;
-        var page = RunUi.Fill(overlayObject.transform, "AdPage").gameObject;
-        RunUi.Dim(page.transform, "Dim", 0.82f);
-        var card = RunUi.Card(page.transform, "Card", new Vector2(0, 0), new Vector2(1180, 760));
-        var tag = RunUi.Sliced(RunUi.Picture(card.transform, "Tag", new Vector2(0, 1), new Vector2(150, -50), new Vector2(240, 60), CommonSprites.ButtonBack(CommonSprites.Navy)));
-        RunUi.Label(tag.transform, "TagText", "advertisement", Centre, Vector2.Zero, new Vector2(230, 56), 24, Color.White);
-        var title = RunUi.Label(card.transform, "Title", "Advertisement", Centre, new Vector2(0, 300), new Vector2(1000, 70), 40, RunUi.Coral);
+        var overlayObject = Ui.Fill(layer.transform, "AdsOverlay").gameObject;
+        var page = Ui.Fill(overlayObject.transform, "AdPage").gameObject;
+        Ui.Dim(page.transform, "Dim", 0.82f);
+        var card = Ui.Card(page.transform, "Card", new Vector2(0, 0), new Vector2(1180, 760));
+        var tag = Ui.Sliced(Ui.Picture(card.transform, "Tag", new Vector2(150, -50), new Vector2(240, 60), CommonSprites.ButtonBack(Palette.Navy), anchor: new Vector2(0, 1)));
+        Ui.Label(tag.transform, "TagText", "advertisement", Vector2.Zero, new Vector2(230, 56), 24, Color.White);
+        var title = Ui.Label(card.transform, "Title", "Advertisement", new Vector2(0, 300), new Vector2(1000, 70), 40, Palette.Coral);
 
         // the advert itself: a little aquarium promotion with a bobbing fish
-        var screen = RunUi.Sliced(RunUi.Picture(card.transform, "Screen", Centre, new Vector2(0, 30), new Vector2(980, 420), CommonSprites.ButtonBack(Color.FromHex("#1B7FC4"))));
-        var content = RunUi.Node(screen.transform, "Content", Centre, new Vector2(-230, 0), new Vector2(300, 240));
+        var screen = Ui.Sliced(Ui.Picture(card.transform, "Screen", new Vector2(0, 30), new Vector2(980, 420), CommonSprites.ButtonBack(Color.FromHex("#1B7FC4"))));
+        var content = Ui.Node(screen.transform, "Content", new Vector2(-230, 0), new Vector2(300, 240));
         var look = RunArt.Special("player/normal");
         var fish = content.gameObject.AddComponent<Image>();
         fish.sprite = look.Portrait;
         fish.preserveAspect = true;
         fish.raycastTarget = false;
-        RunUi.Label(screen.transform, "Pitch", "Deep Reef Tanks", Centre, new Vector2(170, 60), new Vector2(520, 80), 52, Color.White, outline: true);
-        RunUi.Label(screen.transform, "Pitch2", "Coral, sand and sunshine\nfor every fish you keep!", Centre, new Vector2(170, -40), new Vector2(560, 120), 32, Color.White, outline: true);
+        Ui.Label(screen.transform, "Pitch", "Deep Reef Tanks", new Vector2(170, 60), new Vector2(520, 80), 52, Color.White, outline: true);
+        Ui.Label(screen.transform, "Pitch2", "Coral, sand and sunshine\nfor every fish you keep!", new Vector2(170, -40), new Vector2(560, 120), 32, Color.White, outline: true);
 
-        var countdown = RunUi.Label(card.transform, "Countdown", "", Centre, new Vector2(-220, -260), new Vector2(560, 70), 38, RunUi.Navy, align: TextAlign.Left);
-        var barBack = RunUi.Picture(card.transform, "ProgressBack", Centre, new Vector2(0, -205), new Vector2(980, 18), CommonSprites.White, Color.FromHex("#C9D6E0"));
-        var bar = RunUi.Picture(barBack.transform, "Progress", Centre, Vector2.Zero, new Vector2(980, 18), CommonSprites.White, CommonSprites.Coral);
+        var countdown = Ui.Label(card.transform, "Countdown", "", new Vector2(-220, -260), new Vector2(560, 70), 38, Palette.Navy, align: TextAlign.Left);
+        var barBack = Ui.Picture(card.transform, "ProgressBack", new Vector2(0, -205), new Vector2(980, 18), CommonSprites.White, Color.FromHex("#C9D6E0"));
+        var bar = Ui.Picture(barBack.transform, "Progress", Vector2.Zero, new Vector2(980, 18), CommonSprites.White, Palette.Coral);
         bar.type = ImageType.Filled;
-        var skip = RunUi.Button(card.transform, "SkipButton", "Skip", Centre, new Vector2(250, -265), new Vector2(240, 90), CommonSprites.Aqua, null);
-        var close = RunUi.Button(card.transform, "CloseButton", "Close  \u2715", Centre, new Vector2(400, -265), new Vector2(260, 90), CommonSprites.Sunny, null);
+        var skip = Ui.Button(card.transform, "SkipButton", "Skip", new Vector2(250, -265), new Vector2(240, 90), null, Palette.Aqua);
+        var close = Ui.Button(card.transform, "CloseButton", "Close  \u2715", new Vector2(400, -265), new Vector2(260, 90), null, Palette.Sunny);
 
         overlayObject.SetActive(false);
         var overlay = overlayObject.AddComponent<AdsOverlay>();

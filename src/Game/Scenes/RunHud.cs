@@ -5,6 +5,7 @@ using Tidepool.Engine.Drawing;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.UI;
 using Tidepool.Run;
+using Tidepool.Content.Art;
 
 namespace Tidepool.Scenes;
 
@@ -14,47 +15,46 @@ public static class RunHud
     public static SceneObject Build(GameSceneContext ctx, UIManager ui, BubbleFishControl player)
     {
         var scene = ctx.Scene;
-        var page = RunUi.Fill(ctx.Canvas.transform, "PlayingPage").gameObject;
+        var page = Ui.Fill(ctx.Canvas.transform, "PlayingPage").gameObject;
 
-        var board = RunUi.Fill(page.transform, "TouchBoard").gameObject;
+        var board = Ui.Fill(page.transform, "TouchBoard").gameObject;
         var surface = board.AddComponent<Image>();
         surface.color = Color.Clear;
         surface.raycastTarget = true;
         board.AddComponent<TouchBoard>().bubbleFishControl = player;
 
         var topLeft = new Vector2(0, 1);
-        var back = RunUi.Sliced(RunUi.Picture(page.transform, "ScoreBackboard", topLeft, new Vector2(40 + UIManager.BackboardMinWidth / 2, -70),
-            new Vector2(UIManager.BackboardMinWidth, 104), CommonSprites.Panel));
+        var back = Ui.Sliced(Ui.Picture(page.transform, "ScoreBackboard", new Vector2(40 + UIManager.BackboardMinWidth / 2, -70),
+            new Vector2(UIManager.BackboardMinWidth, 104), CommonSprites.Panel, anchor: topLeft));
         back.rectTransform.pivot = new Vector2(0, 0.5f);
         back.rectTransform.anchoredPosition = new Vector2(40, -70);
-        var shell = RunUi.Picture(back.transform, "Star", new Vector2(0, 0.5f), new Vector2(58, 2), new Vector2(60, 60), RunArt.Get(scene, "ui/icon/star"));
+        var shell = Ui.Picture(back.transform, "Star", new Vector2(58, 2), new Vector2(60, 60), RunArt.Get(scene, "ui/icon/star"), anchor: new Vector2(0, 0.5f));
         shell.preserveAspect = true;
-        var score = RunUi.Label(back.transform, "Score", "0", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(560, 90), 64, RunUi.Navy, align: TextAlign.Left);
+        var score = Ui.Label(back.transform, "Score", "0", new Vector2(100, 0), new Vector2(560, 90), 64, Palette.Navy, align: TextAlign.Left, anchor: new Vector2(0, 0.5f));
         score.rectTransform.pivot = new Vector2(0, 0.5f);
         ui.scoreText = score;
         ui.scoreBackboard = back;
 
         var clockBack = RunArt.Get(scene, "ui/gauge/time/back");
-        var clock = RunUi.Picture(page.transform, "TimeGauge", new Vector2(0.5f, 1), new Vector2(0, -64), GaugeSize(clockBack, 560, 56), clockBack);
-        var fill = RunUi.Picture(clock.transform, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, clock.rectTransform.sizeDelta, RunArt.Get(scene, "ui/gauge/time/fill"));
+        var clock = Ui.Picture(page.transform, "TimeGauge", new Vector2(0, -64), GaugeSize(clockBack, 560, 56), clockBack, anchor: new Vector2(0.5f, 1));
+        var fill = Ui.Picture(clock.transform, "Fill", Vector2.Zero, clock.rectTransform.sizeDelta, RunArt.Get(scene, "ui/gauge/time/fill"));
         fill.type = ImageType.Filled;
         ui.oddTimeIndicator = fill;
         ui.timeGaugeColor = ui.timeGaugeWarningColor = Color.White;
         ui.timeGaugeSprite = fill.sprite;
         ui.timeGaugeLowSprite = RunArt.Get(scene, "ui/gauge/time/fill_low");
-        var time = RunUi.Label(page.transform, "Time", "01 :00 ", new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(320, 80), 56, Color.White, outline: true);
+        var time = Ui.Label(page.transform, "Time", "01 :00 ", new Vector2(0, -140), new Vector2(320, 80), 56, Color.White, outline: true, anchor: new Vector2(0.5f, 1));
         ui.oddTimeText = time;
 
         var airBack = RunArt.Get(scene, "ui/gauge/air/back");
-        var air = RunUi.Picture(page.transform, "AirGauge", new Vector2(0, 0), new Vector2(290, 64), GaugeSize(airBack, 340, 48), airBack);
-        var airFill = RunUi.Picture(air.transform, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, air.rectTransform.sizeDelta, RunArt.Get(scene, "ui/gauge/air/fill"));
+        var air = Ui.Picture(page.transform, "AirGauge", new Vector2(290, 64), GaugeSize(airBack, 340, 48), airBack, anchor: new Vector2(0, 0));
+        var airFill = Ui.Picture(air.transform, "Fill", Vector2.Zero, air.rectTransform.sizeDelta, RunArt.Get(scene, "ui/gauge/air/fill"));
         airFill.type = ImageType.Filled;
         ui.airIndicator = airFill;
-        RunUi.Label(air.transform, "AirLabel", "AIR", new Vector2(0, 0.5f), new Vector2(-52, 0), new Vector2(90, 50), 30, Color.White, outline: true);
+        Ui.Label(air.transform, "AirLabel", "AIR", new Vector2(-52, 0), new Vector2(90, 50), 30, Color.White, outline: true, anchor: new Vector2(0, 0.5f));
 
         var pauseIcon = RunArt.Get(scene, "ui/icon/pause");
-        var pause = RunUi.IconButton(page.transform, "PauseButton", RunArt.Get(scene, "ui/button_round/aqua"), pauseIcon,
-            new Vector2(1, 1), new Vector2(-190, -70), 104, () => GameManager.instance?.GamePause(), out var icon);
+        var pause = Ui.IconButton(page.transform, "PauseButton", RunArt.Get(scene, "ui/button_round/aqua"), pauseIcon, new Vector2(-190, -70), 104, () => GameManager.instance?.GamePause(), out var icon, anchor: new Vector2(1, 1));
         ui.pauseButton = icon;
         ui.pauseIcon = pauseIcon;
         ui.playIcon = RunArt.Get(scene, "ui/icon/play");
@@ -77,7 +77,7 @@ public static class RunHud
         rt.sizeDelta = new Vector2(200, 70);
         var label = root.AddComponent<TextLabel>();
         label.fontSize = 48;
-        label.outlineColor = RunUi.Navy;
+        label.outlineColor = Palette.Navy;
         label.outlineWidth = 4;
         var show = root.AddComponent<ShowAddedScore>();
         show.label = label;

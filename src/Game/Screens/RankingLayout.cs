@@ -1,9 +1,11 @@
 using System.Numerics;
+using Tidepool.Common;
 using Tidepool.Engine.Core;
 using Tidepool.Engine.Drawing;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.UI;
-using static Tidepool.Screens.ScreenWidgets;
+using static Tidepool.Common.Ui;
+using Tidepool.Content.Art;
 
 namespace Tidepool.Screens;
 
@@ -15,27 +17,27 @@ public static class RankingLayout
 
     public static RankingUI Build(Transform parent, float minimumRefreshRankingTime)
     {
-        var root = Fill(parent, "RankingPage");
+        var root = Fill(parent, "RankingPage").gameObject;
         root.SetActive(false);
-        Blocker(root.transform, "Dim", ScreenPalette.Dim);
+        Blocker(root.transform, "Dim", Palette.Dim);
         var card = Panel(root.transform, "Card", Vector2.Zero, new Vector2(1300, 980));
         var t = card.transform;
         var ui = root.AddComponent<RankingUI>();
         ui.minimumRefreshRankingTime = minimumRefreshRankingTime;
 
-        var title = Node(t, "RankingTitleGroup", new Vector2(0, 410), new Vector2(1100, 90));
-        Label(title.transform, "Title", "Leaderboard", Vector2.Zero, new Vector2(1100, 90), 56, ScreenPalette.Coral);
+        var title = Node(t, "RankingTitleGroup", new Vector2(0, 410), new Vector2(1100, 90)).gameObject;
+        Label(title.transform, "Title", "Leaderboard", Vector2.Zero, new Vector2(1100, 90), 56, Palette.Coral);
         ui.rankingTitleGroup = title;
 
-        var own = Panel(t, "PlayerRankGroup", new Vector2(0, 410), new Vector2(1100, 96), ScreenPalette.Gold, ScreenPalette.Navy, 30);
-        ui.playerRank = Label(own.transform, "PlayerRank", "", new Vector2(-440, 0), new Vector2(180, 80), 44, ScreenPalette.Navy);
-        Label(own.transform, "RankMark", "#", new Vector2(-520, 0), new Vector2(40, 80), 36, ScreenPalette.Navy);
-        ui.playerNameText = Label(own.transform, "PlayerNameText", "", new Vector2(-20, 0), new Vector2(560, 80), 38, ScreenPalette.Navy, TextAlign.Left);
-        ui.playerScoreText = Label(own.transform, "PlayerScoreText", "", new Vector2(380, 0), new Vector2(300, 80), 44, ScreenPalette.Navy, TextAlign.Right);
+        var own = Panel(t, "PlayerRankGroup", new Vector2(0, 410), new Vector2(1100, 96), Palette.Gold, Palette.Navy, 30);
+        ui.playerRank = Label(own.transform, "PlayerRank", "", new Vector2(-440, 0), new Vector2(180, 80), 44, Palette.Navy);
+        Label(own.transform, "RankMark", "#", new Vector2(-520, 0), new Vector2(40, 80), 36, Palette.Navy);
+        ui.playerNameText = Label(own.transform, "PlayerNameText", "", new Vector2(-20, 0), new Vector2(560, 80), 38, Palette.Navy, TextAlign.Left);
+        ui.playerScoreText = Label(own.transform, "PlayerScoreText", "", new Vector2(380, 0), new Vector2(300, 80), 44, Palette.Navy, TextAlign.Right);
         ui.playerRankGroup = own.gameObject;
         own.gameObject.SetActive(false);
 
-        var white = ScreenSprites.Panel(Color.White, ScreenPalette.Navy, 26);
+        var white = ScreenSprites.Panel(Color.White, Palette.Navy, 26);
         (string caption, Action click)[] tabs = [("All time", ui.ShowAllRankingList), ("This week", ui.ShowWeeklyRankingList), ("Today", ui.ShowDailyRankingList)];
         ui.tabImages = new Image[tabs.Length];
         for (int i = 0; i < tabs.Length; i++)
@@ -45,12 +47,12 @@ public static class RankingLayout
             img.sprite = white;
             ui.tabImages[i] = img;
         }
-        ui.tabOnColor = ScreenPalette.Sunny;
-        ui.tabOffColor = ScreenPalette.Aqua;
+        ui.tabOnColor = Palette.Sunny;
+        ui.tabOffColor = Palette.Aqua;
 
-        Label(t, "HeadRank", "Rank", new Vector2(-500, 240), new Vector2(120, 40), 24, ScreenPalette.SoftNavy);
-        Label(t, "HeadName", "Player", new Vector2(-120, 240), new Vector2(560, 40), 24, ScreenPalette.SoftNavy, TextAlign.Left);
-        Label(t, "HeadScore", "Score", new Vector2(390, 240), new Vector2(300, 40), 24, ScreenPalette.SoftNavy, TextAlign.Right);
+        Label(t, "HeadRank", "Rank", new Vector2(-500, 240), new Vector2(120, 40), 24, Palette.SoftNavy);
+        Label(t, "HeadName", "Player", new Vector2(-120, 240), new Vector2(560, 40), 24, Palette.SoftNavy, TextAlign.Left);
+        Label(t, "HeadScore", "Score", new Vector2(390, 240), new Vector2(300, 40), 24, Palette.SoftNavy, TextAlign.Right);
         BuildList(t, ui);
 
         Button(t, "HomeButton", "Home", new Vector2(0, -420), new Vector2(320, 96), ui.GoHome);
@@ -60,10 +62,10 @@ public static class RankingLayout
 
     static void BuildList(Transform card, RankingUI ui)
     {
-        var viewport = Node(card, "Viewport", new Vector2(0, -85), ListSize);
+        var viewport = Node(card, "Viewport", new Vector2(0, -85), ListSize).gameObject;
         viewport.AddComponent<RectMask>();
         viewport.AddComponent<Image>().color = Color.FromHex("#F4E9D0");
-        var content = Node(viewport.transform, "Content", Vector2.Zero, new Vector2(ListSize.X, RankingUI.Rows * RowHeight));
+        var content = Node(viewport.transform, "Content", Vector2.Zero, new Vector2(ListSize.X, RankingUI.Rows * RowHeight)).gameObject;
         var crt = (RectTransform)content.transform;
         crt.anchorMin = crt.anchorMax = crt.pivot = new Vector2(0.5f, 1f);
         var scroll = viewport.AddComponent<ScrollRect>();
@@ -77,16 +79,16 @@ public static class RankingLayout
         var stripe = Color.FromHex("#FFFDF6");
         for (int k = 0; k < RankingUI.Rows; k++)
         {
-            var row = Node(content.transform, "Row" + k, new Vector2(0, -(k + 0.5f) * RowHeight), new Vector2(ListSize.X, RowHeight));
+            var row = Node(content.transform, "Row" + k, new Vector2(0, -(k + 0.5f) * RowHeight), new Vector2(ListSize.X, RowHeight)).gameObject;
             var rrt = (RectTransform)row.transform;
             rrt.anchorMin = rrt.anchorMax = new Vector2(0.5f, 1f);
             if (k % 2 == 0) row.AddComponent<Image>().color = stripe;
-            var top = k < 3 ? ScreenPalette.Coral : ScreenPalette.Navy;
+            var top = k < 3 ? Palette.Coral : Palette.Navy;
             ui.rowRankText[k] = Label(row.transform, "Rank", "", new Vector2(-500, 0), new Vector2(120, RowHeight), 30, top);
-            ui.playerNameListText[k] = Label(row.transform, "Name", "", new Vector2(-120, 0), new Vector2(560, RowHeight), 30, ScreenPalette.Navy, TextAlign.Left);
-            ui.playerScoreListText[k] = Label(row.transform, "Score", "", new Vector2(390, 0), new Vector2(300, RowHeight), 30, ScreenPalette.Navy, TextAlign.Right);
+            ui.playerNameListText[k] = Label(row.transform, "Name", "", new Vector2(-120, 0), new Vector2(560, RowHeight), 30, Palette.Navy, TextAlign.Left);
+            ui.playerScoreListText[k] = Label(row.transform, "Score", "", new Vector2(390, 0), new Vector2(300, RowHeight), 30, Palette.Navy, TextAlign.Right);
         }
-        ui.listStatusText = Label(viewport.transform, "Status", "", Vector2.Zero, new Vector2(ListSize.X, 80), 30, ScreenPalette.SoftNavy);
+        ui.listStatusText = Label(viewport.transform, "Status", "", Vector2.Zero, new Vector2(ListSize.X, 80), 30, Palette.SoftNavy);
         ui.listStatusText.gameObject.SetActive(false);
     }
 }

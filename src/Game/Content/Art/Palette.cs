@@ -27,6 +27,11 @@ public static class Palette
     public static readonly Color KelpFar = Colors.Hex("#0F5A7A");
     public static readonly Color Sand = Colors.Hex("#E8C98A");
     public static readonly Color SandRipple = Colors.Hex("#C9A66B");
+    public static readonly Color SlotBlue = Colors.Hex("#DDF3F8");
+    public static readonly Color SoftNavy = Colors.Hex("#5B7890");
+    public static readonly Color Field = Color.White;
+    public static readonly Color Dim = new(0.02f, 0.08f, 0.16f, 0.62f);
+    public static readonly Color[] Sea = [SeaTop, SeaUpper, SeaLower, SeaDeep];
 
     /// <summary>The look of a control that cannot be pressed: 40 % of its colour, 60 % opaque.</summary>
     public static Color Disabled(Color c) => Colors.Desaturate(c, 0.6f).WithAlpha(0.6f);
