@@ -117,6 +117,51 @@ public class UiTests
         Assert.Equal("fish", scene.Events.RaycastAll(ScreenOf(canvas, new Vector2(600, 300)), out _)?.name);
     }
 
+    // a fish (collider + sprite) over a slot's picture: whichever is drawn on top takes the press
+    [Theory]
+    [InlineData(1f, "UI", 5, false, "fish")]        // same camera, drawn after the canvas: the fish
+    [InlineData(1f, "Overlay", -5, false, "fish")]  // a later layer
+    [InlineData(1f, "UI", -5, false, "slot")]       // drawn before the canvas: behind the slot
+    [InlineData(1f, "Default", 50, false, "slot")]
+    [InlineData(0f, "Overlay", 50, false, "slot")]  // a sea camera under the UI camera (the run's fish)
+    [InlineData(1f, "UI", 5, true, "slot")]         // clipped away by a mask beside the pointer: not drawn there
+    public void The_press_goes_to_what_is_drawn_on_top_of_the_pointer(float fishCameraDepth, string layer, int order, bool masked, string expected)
+    {
+        var (scene, canvas) = MakeUi();
+        var fishCam = canvas.worldCamera!;
+        if (fishCameraDepth != fishCam.depth)
+        {
+            // the sea lies far from the UI camera, as in the game, so only its own camera draws it
+            fishCam = scene.CreateObject("SeaCamera").AddComponent<Camera>();
+            fishCam.transform.position = new Vector3(10000, 0, 0);
+            fishCam.orthographicSize = 540;
+            fishCam.depth = fishCameraDepth;
+        }
+        var slot = scene.CreateObject("slot", canvas.transform, isUi: true);
+        ((RectTransform)slot.transform).sizeDelta = new Vector2(100, 100);
+        slot.AddComponent<Image>();
+
+        var fish = scene.CreateObject("fish");
+        fish.transform.position = fishCam.transform.position;
+        fish.AddComponent<CircleCollider2D>().radius = 80;
+        var body = scene.CreateObject("body", fish.transform).AddComponent<SpriteRenderer>();
+        body.sprite = new Tidepool.Engine.Drawing.Sprite("fish", new Tidepool.Engine.Drawing.PixelImage(100, 100), 1f);
+        body.sortingLayerName = layer;
+        body.sortingOrder = order;
+        if (masked)
+        {
+            body.maskInteraction = MaskInteraction.VisibleInsideMask;
+            var mask = scene.CreateObject("mask", fish.transform).AddComponent<SpriteMask>();
+            mask.transform.localPosition = new Vector3(500, 0, 0);
+            mask.size = new Vector2(100, 100);
+        }
+        scene.Step(0.016f);
+
+        Assert.Equal(expected, scene.Events.RaycastAll(ScreenOf(canvas, Vector2.Zero), out _)?.name);
+        // beside the slot the fish's collider is hit as before
+        Assert.Equal("fish", scene.Events.RaycastAll(ScreenOf(canvas, new Vector2(0, 70)), out _)?.name);
+    }
+
     [Fact]
     public void Typing_goes_into_the_focused_field_and_passwords_are_masked()
     {

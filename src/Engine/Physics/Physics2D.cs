@@ -48,6 +48,16 @@ public sealed class Physics2D
         return best;
     }
 
+    /// <summary>Every live collider on the layers that contains the point, the latest added first.</summary>
+    public void OverlapPointAll(Vector2 point, int layerMask, List<Collider2D> into)
+    {
+        for (int i = _colliders.Count - 1; i >= 0; i--)
+        {
+            var c = _colliders[i];
+            if (c.Live && (layerMask & (1 << c.gameObject.layer)) != 0 && c.OverlapPoint(point)) into.Add(c);
+        }
+    }
+
     /// <summary>A ray cast at a point: what a touch at that world point hits on the layers.</summary>
     public Collider2D? Raycast(Vector2 point, int layerMask = ~0) => OverlapPoint(point, layerMask);
 

@@ -57,7 +57,8 @@ public sealed class DrawListBuilder
         return _commands;
     }
 
-    static (long, long, long, Component) SortKey(Component c, int layer, int order)
+    /// <summary>Where a renderer or canvas falls in its camera's drawing order (larger draws later).</summary>
+    internal static (long, long, long, Component) SortKey(Component c, int layer, int order)
     {
         var group = c.GetComponentInParent<SortingGroup>();
         long own = ((long)layer << 40) + ((long)(order + (1 << 20)) << 8);
@@ -69,18 +70,22 @@ public sealed class DrawListBuilder
     RectF? ClipFor(Renderer r, Camera cam, List<SpriteMask> masks)
     {
         if (r.maskInteraction != MaskInteraction.VisibleInsideMask || masks.Count == 0) return null;
-        SpriteMask? mask = null;
-        for (var t = r.transform; t != null && mask == null; t = t.parent)
-        {
-            mask = t.gameObject.GetComponent<SpriteMask>();
-            if (mask == null)
-                foreach (var child in t.Children)
-                    if (child.gameObject.activeInHierarchy && child.gameObject.GetComponent<SpriteMask>() is { } m) { mask = m; break; }
-        }
-        mask ??= masks[0];
+        var mask = NearestMask(r) ?? masks[0];
         var (min, max) = mask.WorldBounds;
         var a = cam.WorldToPixel(min); var b = cam.WorldToPixel(max);
         return new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+
+    /// <summary>The mask on the renderer's object or an ancestor, or beside one of them.</summary>
+    internal static SpriteMask? NearestMask(Renderer r)
+    {
+        for (var t = r.transform; t != null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<SpriteMask>() is { } own) return own;
+            foreach (var child in t.Children)
+                if (child.gameObject.activeInHierarchy && child.gameObject.GetComponent<SpriteMask>() is { } m) return m;
+        }
+        return null;
     }
 
     /// <summary>The four world corners of a sprite drawn with a local-to-world matrix.</summary>

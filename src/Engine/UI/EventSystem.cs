@@ -1,13 +1,14 @@
 using System.Numerics;
 using Tidepool.Engine.Core;
 using Tidepool.Engine.Input;
+using Tidepool.Engine.Physics;
 using Tidepool.Engine.Rendering;
 
 namespace Tidepool.Engine.UI;
 
 /// <summary>
-/// Routes pointer samples: the UI under the pointer gets them first (topmost drawn wins), otherwise the
-/// world collider under it. A click is a down and an up on the same element; a drag starts past a small threshold.
+/// Routes pointer samples to the topmost thing drawn under the pointer: UI first, unless a world collider's
+/// drawing lies in front of the canvas hit; otherwise the world collider under it. A click is a down and an up on the same element; a drag starts past a small threshold.
 /// </summary>
 public sealed class EventSystem
 {
@@ -110,22 +111,81 @@ public sealed class EventSystem
             if (c is T h && c.isActiveAndEnabled) c.SafeCall(() => call(h));
     }
 
-    /// <summary>The object a pointer at this screen point would hit: UI first, then world colliders.</summary>
+    /// <summary>
+    /// The object a pointer at this screen point would hit: the topmost thing drawn there. UI wins over a world
+    /// collider unless the collider's own drawing lies in front of the canvas that was hit (a fish resting on a
+    /// slot's picture); colliders that draw nothing there never take the press from the UI.
+    /// </summary>
     public SceneObject? RaycastAll(Vector2 screen, out Vector2 world)
     {
         world = default;
-        var ui = RaycastUi(screen);
-        if (ui != null) return ui;
-        var cams = _scene.FindObjectsOfType<Camera>().OrderByDescending(c => c.depth);
+        var ui = RaycastUi(screen, out var canvas);
+        var cams = _scene.FindObjectsOfType<Camera>().OrderByDescending(c => c.depth).ToList();
         foreach (var cam in cams)
         {
             var w = cam.ScreenToWorldPoint(new Vector3(screen, 0));
-            var col = _scene.Physics.OverlapPoint(new Vector2(w.X, w.Y), cam.cullingMask);
-            if (col != null) { world = new Vector2(w.X, w.Y); return col.gameObject; }
+            var point = new Vector2(w.X, w.Y);
+            var col = TopmostCollider(cam, point, out var rank);
+            if (col == null) continue;
+            if (ui != null && !(rank is { } r && r.CompareTo(RankOf(canvas!, cams)) > 0)) return ui;
+            world = point;
+            return col.gameObject;
         }
-        var first = cams.FirstOrDefault();
-        if (first != null) { var w = first.ScreenToWorldPoint(new Vector3(screen, 0)); world = new Vector2(w.X, w.Y); }
+        if (ui != null) return ui;
+        if (cams.Count > 0) { var w = cams[0].ScreenToWorldPoint(new Vector3(screen, 0)); world = new Vector2(w.X, w.Y); }
         return null;
+    }
+
+    // among the colliders under the point, the one drawn last; colliders drawing nothing there rank below any drawing
+    Collider2D? TopmostCollider(Camera cam, Vector2 point, out DrawRank? rank)
+    {
+        Collider2D? best = null;
+        rank = null;
+        _overlaps.Clear();
+        _scene.Physics.OverlapPointAll(point, cam.cullingMask, _overlaps);
+        foreach (var col in _overlaps)
+        {
+            var r = DrawnRank(col.gameObject, cam, point);
+            if (best == null || (r is { } a && (rank is not { } b || a.CompareTo(b) > 0))) { best = col; rank = r; }
+        }
+        return best;
+    }
+
+    readonly List<Collider2D> _overlaps = new();
+
+    // the latest-drawn renderer of the object's tree that shows at the point; inside a canvas the canvas decides
+    static DrawRank? DrawnRank(SceneObject o, Camera cam, Vector2 point)
+    {
+        DrawRank? best = null;
+        foreach (var r in o.GetComponentsInChildren<Renderer>())
+        {
+            if (!r.isActiveAndEnabled || !cam.Sees(r.gameObject.layer) || !r.InView(cam) || !ShowsAt(r, point)) continue;
+            var (k1, k2, k3, _) = DrawListBuilder.SortKey(r, r.sortingLayerID, r.sortingOrder);
+            var rank = new DrawRank(cam.depth, k1, k2, k3);
+            if (best is not { } b || rank.CompareTo(b) > 0) best = rank;
+        }
+        return best;
+    }
+
+    static bool ShowsAt(Renderer r, Vector2 point)
+    {
+        if (r.maskInteraction != MaskInteraction.VisibleInsideMask || DrawListBuilder.NearestMask(r) is not { } mask) return true;
+        var (min, max) = mask.WorldBounds;
+        return point.X >= min.X && point.X <= max.X && point.Y >= min.Y && point.Y <= max.Y;
+    }
+
+    // a canvas without a camera of its own is drawn by the last camera
+    static DrawRank RankOf(Canvas cv, List<Camera> camsByDepthDescending)
+    {
+        float depth = cv.worldCamera?.depth ?? (camsByDepthDescending.Count > 0 ? camsByDepthDescending[0].depth : 0);
+        var (k1, k2, k3, _) = DrawListBuilder.SortKey(cv, cv.sortingLayerID, cv.sortingOrder);
+        return new DrawRank(depth, k1, k2, k3);
+    }
+
+    readonly record struct DrawRank(float Depth, long K1, long K2, long K3) : IComparable<DrawRank>
+    {
+        public int CompareTo(DrawRank o) =>
+            Depth != o.Depth ? Depth.CompareTo(o.Depth) : K1 != o.K1 ? K1.CompareTo(o.K1) : K2 != o.K2 ? K2.CompareTo(o.K2) : K3.CompareTo(o.K3);
     }
 
     Vector2 WorldPoint(Vector2 screen, SceneObject? near)
@@ -137,8 +197,11 @@ public sealed class EventSystem
     }
 
     /// <summary>The topmost UI graphic that catches the pointer at this screen point.</summary>
-    public SceneObject? RaycastUi(Vector2 screen)
+    public SceneObject? RaycastUi(Vector2 screen) => RaycastUi(screen, out _);
+
+    SceneObject? RaycastUi(Vector2 screen, out Canvas? canvas)
     {
+        canvas = null;
         var canvases = _scene.FindObjectsOfType<Canvas>().Where(c => c.IsSortingRoot)
             .OrderByDescending(c => c.worldCamera?.depth ?? float.MaxValue)
             .ThenByDescending(c => c.sortingLayerID).ThenByDescending(c => c.sortingOrder).ThenByDescending(c => c.creationIndex);
@@ -147,7 +210,7 @@ public sealed class EventSystem
             cv.Layout();
             var p = cv.ScreenToCanvas(screen);
             var hit = RaycastIn(cv.gameObject, p, true);
-            if (hit != null) return hit;
+            if (hit != null) { canvas = cv; return hit; }
         }
         return null;
     }
