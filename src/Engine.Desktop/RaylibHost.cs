@@ -121,6 +121,7 @@ public sealed class RaylibHost : IDisposable
         _textures.Dispose();
         _fonts.Dispose();
         Audio.Dispose();
+        _input.Dispose();
         Raylib.CloseWindow();
     }
 }

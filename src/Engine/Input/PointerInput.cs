@@ -12,8 +12,8 @@ public sealed class PointerInput
     readonly HashSet<Key> _held = new();
     readonly HashSet<Key> _downThisFrame = new();
     readonly HashSet<Key> _upThisFrame = new();
-    readonly HashSet<Key> _downNext = new();
-    readonly HashSet<Key> _upNext = new();
+    // in the order they came: a press and its release seen in one frame both count, and the last one says whether the key is held
+    readonly List<(Key key, bool down)> _keysNext = new();
     readonly System.Text.StringBuilder _typedNext = new();
 
     public Vector2 pointerPosition { get; private set; }
@@ -27,8 +27,8 @@ public sealed class PointerInput
     /// <summary>The mouse wheel turned by <paramref name="notches"/> with the pointer at <paramref name="screen"/>.</summary>
     public void PointerScroll(Vector2 screen, float notches) { Pending.Enqueue(new PointerSample(PointerPhase.Scroll, screen, notches)); }
 
-    public void KeyDown(Key k) { _downNext.Add(k); }
-    public void KeyUp(Key k) { _upNext.Add(k); }
+    public void KeyDown(Key k) { _keysNext.Add((k, true)); }
+    public void KeyUp(Key k) { _keysNext.Add((k, false)); }
     public void Type(string text) { _typedNext.Append(text); }
 
     public bool GetKey(Key k) => _held.Contains(k);
@@ -41,9 +41,10 @@ public sealed class PointerInput
     internal void BeginFrame()
     {
         _downThisFrame.Clear(); _upThisFrame.Clear();
-        foreach (var k in _downNext) { _downThisFrame.Add(k); _held.Add(k); }
-        foreach (var k in _upNext) { _upThisFrame.Add(k); _held.Remove(k); }
-        _downNext.Clear(); _upNext.Clear();
+        foreach (var (k, down) in _keysNext)
+            if (down) { _downThisFrame.Add(k); _held.Add(k); }
+            else { _upThisFrame.Add(k); _held.Remove(k); }
+        _keysNext.Clear();
         typedText = _typedNext.ToString();
         _typedNext.Clear();
     }
