@@ -29,15 +29,16 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     RectTransform View => viewport ?? (RectTransform)transform;
 
-    Vector2 Scrollable
-    {
-        get
-        {
-            if (content == null) return Vector2.Zero;
-            var c = content.rect.size * new Vector2(content.localScale.X, content.localScale.Y);
-            return Vector2.Max(Vector2.Zero, c - View.rect.size);
-        }
-    }
+    /// <summary>The content's size as drawn (canvas units).</summary>
+    public Vector2 contentSize => content == null ? Vector2.Zero : content.rect.size * new Vector2(content.localScale.X, content.localScale.Y);
+
+    /// <summary>The size of the window onto the content (canvas units).</summary>
+    public Vector2 viewportSize => View.rect.size;
+
+    /// <summary>How far the content can move on each axis: its size beyond the viewport's.</summary>
+    public Vector2 scrollableSize => Vector2.Max(Vector2.Zero, contentSize - viewportSize);
+
+    Vector2 Scrollable => scrollableSize;
 
     /// <summary>Content offset from its left/bottom-aligned rest, in canvas units (positive moves it left/down).</summary>
     Vector2 Offset
