@@ -3,6 +3,7 @@ using Tidepool.Engine.Core;
 using Tidepool.Engine.Drawing;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.UI;
+using Tidepool.Nest;
 using Tidepool.Screens;
 using Tidepool.Content.Art;
 
@@ -159,4 +160,42 @@ public static class Ui
     /// <summary>A navy dimming layer over the pages beneath; it catches the pointer.</summary>
     public static Image Dim(Transform parent, string name, float alpha) =>
         Blocker(parent, name, new Color(0.03f, 0.1f, 0.2f, alpha));
+
+    /// <summary>
+    /// A paging grid: a scroll view of one page's size whose pages hold <paramref name="across"/> × <paramref name="rows"/>
+    /// copies of the inactive <paramref name="item"/>, with a row of page dots <paramref name="dotsBelow"/> under it.
+    /// The control's kind sets the paging axis. Nothing is laid out until the grid's <c>Initialized</c> is called.
+    /// </summary>
+    public static ItemPageManager PagedGrid<TControl>(Transform parent, string name, Vector2 pos, Vector2 pageSize, int across, int rows,
+        SceneObject item, float dotsBelow = 28f, Vector2? anchor = null) where TControl : ScrollController, new()
+    {
+        var view = Node(parent, name, pos, pageSize, anchor);
+        var viewport = Fill(view, "Viewport");
+        viewport.gameObject.AddComponent<RectMask>();
+        // empty places between the items still take the drag
+        Rect(viewport, "Back", Vector2.Zero, Vector2.Zero, Color.Clear).rectTransform.Stretch();
+        var content = Node(viewport, "Content", Vector2.Zero, pageSize);
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.viewport = viewport;
+        scroll.content = content;
+        scroll.horizontal = typeof(TControl) == typeof(HorizontalScrollController);
+        scroll.vertical = !scroll.horizontal;
+        var control = view.gameObject.AddComponent<TControl>();
+        var dot = Picture(view, "Dot", Vector2.Zero, new Vector2(24, 24), ScreenSprites.Disc(Palette.Coral, Palette.Navy));
+        var dotBack = Picture(view, "DotBack", Vector2.Zero, new Vector2(24, 24), ScreenSprites.Disc(Palette.Cream, Palette.SoftNavy));
+        dot.gameObject.SetActive(false);
+        dotBack.gameObject.SetActive(false);
+
+        var grid = view.gameObject.AddComponent<ItemPageManager>();
+        grid.rowCount = across;
+        grid.columnCount = rows;
+        grid.itemPrefab = item;
+        grid.selectPoint = dot.gameObject;
+        grid.unselectPoint = dotBack.gameObject;
+        grid.contentContainer = content.gameObject;
+        grid.pointOffsetY = -dotsBelow;
+        grid.scrollRect = scroll;
+        grid.scrollController = control;
+        return grid;
+    }
 }

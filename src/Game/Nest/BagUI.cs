@@ -16,6 +16,9 @@ public sealed class BagUI : Component
     public Race raceFilter = Race.ALL;
     public List<BagSlotUI> fishSlots = new();
     public List<RaisedFish>? tinyBagFishList;
+    public ItemPageManager? tinyBagPageManager;
+    /// <summary>A bag fish is held by the player's pointer.</summary>
+    public bool isPickFish;
 
     /// <summary>The bag's own object: the panel that opens and closes.</summary>
     public SceneObject bagPanel = null!;

@@ -4,6 +4,8 @@ using Tidepool.Engine.Core;
 using Tidepool.Engine.Drawing;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.UI;
+using Tidepool.Nest;
+using Tidepool.Scenes;
 using static Tidepool.Common.Ui;
 using Tidepool.Content.Art;
 
@@ -12,8 +14,12 @@ namespace Tidepool.Screens;
 /// <summary>Lays out the leaderboard page: title or the player's own line, three tabs, the 50 rows, the home control.</summary>
 public static class RankingLayout
 {
-    const float RowHeight = 64;
-    static readonly Vector2 ListSize = new(1160, 600);
+    const int RowsPerPage = 10;
+    const float RowHeight = 54;
+    static readonly Vector2 ListSize = new(1160, RowsPerPage * RowHeight);
+    static readonly Vector2 ListCentre = new(0, -55);
+    /// <summary>How far under the list the page dots sit, and how far out the page arrows stand from the centre.</summary>
+    const float DotsBelow = 26, ArrowX = 612;
 
     public static RankingUI Build(Transform parent, float minimumRefreshRankingTime)
     {
@@ -62,33 +68,37 @@ public static class RankingLayout
 
     static void BuildList(Transform card, RankingUI ui)
     {
-        var viewport = Node(card, "Viewport", new Vector2(0, -85), ListSize).gameObject;
-        viewport.AddComponent<RectMask>();
-        viewport.AddComponent<Image>().color = Color.FromHex("#F4E9D0");
-        var content = Node(viewport.transform, "Content", Vector2.Zero, new Vector2(ListSize.X, RankingUI.Rows * RowHeight)).gameObject;
-        var crt = (RectTransform)content.transform;
-        crt.anchorMin = crt.anchorMax = crt.pivot = new Vector2(0.5f, 1f);
-        var scroll = viewport.AddComponent<ScrollRect>();
-        scroll.content = crt;
-        scroll.horizontal = false;
-        ui.listScroll = scroll;
+        var row = Node(card, "Row", Vector2.Zero, new Vector2(ListSize.X, RowHeight)).gameObject;
+        Label(row.transform, "Rank", "", new Vector2(-500, 0), new Vector2(120, RowHeight), 30, Palette.Navy);
+        Label(row.transform, "Name", "", new Vector2(-120, 0), new Vector2(560, RowHeight), 30, Palette.Navy, TextAlign.Left);
+        Label(row.transform, "Score", "", new Vector2(390, 0), new Vector2(300, RowHeight), 30, Palette.Navy, TextAlign.Right);
+        row.SetActive(false);
 
+        // the rows as pages of ten that snap side by side, with dots and arrows to page through
+        var list = PagedGrid<HorizontalScrollController>(card, "List", ListCentre, ListSize, 1, RowsPerPage, row, DotsBelow);
+        list.scrollRect.viewport!.gameObject.GetComponentInChildren<Image>(true)!.color = Color.FromHex("#F4E9D0");
+        list.Initialized(RankingUI.Rows);
+        var hsc = (HorizontalScrollController)list.scrollController;
+        ui.hsc = hsc;
+        var scene = card.gameObject.Scene!;
+        foreach (var (name, icon, step, x) in new[] { ("PreviousPage", "ui/icon/arrow_left", -1, -1), ("NextPage", "ui/icon/arrow_right", 1, 1) })
+            IconButton(card, name, RunArt.Get(scene, "ui/button_round/aqua"), RunArt.Get(scene, icon), new Vector2(x * ArrowX, ListCentre.Y), 72, () => hsc.ChangePage(step), out _);
+
+        var rows = list.itemObjects!;
         ui.playerNameListText = new TextLabel[RankingUI.Rows];
         ui.playerScoreListText = new TextLabel[RankingUI.Rows];
         ui.rowRankText = new TextLabel[RankingUI.Rows];
         var stripe = Color.FromHex("#FFFDF6");
         for (int k = 0; k < RankingUI.Rows; k++)
         {
-            var row = Node(content.transform, "Row" + k, new Vector2(0, -(k + 0.5f) * RowHeight), new Vector2(ListSize.X, RowHeight)).gameObject;
-            var rrt = (RectTransform)row.transform;
-            rrt.anchorMin = rrt.anchorMax = new Vector2(0.5f, 1f);
-            if (k % 2 == 0) row.AddComponent<Image>().color = stripe;
-            var top = k < 3 ? Palette.Coral : Palette.Navy;
-            ui.rowRankText[k] = Label(row.transform, "Rank", "", new Vector2(-500, 0), new Vector2(120, RowHeight), 30, top);
-            ui.playerNameListText[k] = Label(row.transform, "Name", "", new Vector2(-120, 0), new Vector2(560, RowHeight), 30, Palette.Navy, TextAlign.Left);
-            ui.playerScoreListText[k] = Label(row.transform, "Score", "", new Vector2(390, 0), new Vector2(300, RowHeight), 30, Palette.Navy, TextAlign.Right);
+            var labels = rows[k].GetComponentsInChildren<TextLabel>(true);
+            if (k % 2 == 0) rows[k].AddComponent<Image>().color = stripe;
+            ui.rowRankText[k] = labels[0];
+            ui.playerNameListText[k] = labels[1];
+            ui.playerScoreListText[k] = labels[2];
+            if (k < 3) labels[0].color = Palette.Coral;
         }
-        ui.listStatusText = Label(viewport.transform, "Status", "", Vector2.Zero, new Vector2(ListSize.X, 80), 30, Palette.SoftNavy);
+        ui.listStatusText = Label(list.transform, "Status", "", Vector2.Zero, new Vector2(ListSize.X, 80), 30, Palette.SoftNavy);
         ui.listStatusText.gameObject.SetActive(false);
     }
 }

@@ -24,8 +24,8 @@ public sealed class RankingUI : Component
     public TextLabel playerRank = null!;
     public TextLabel playerNameText = null!;
     public TextLabel playerScoreText = null!;
-    /// <summary>The list's scroll view; a new showing starts at its top.</summary>
-    public ScrollRect? listScroll;
+    /// <summary>The page controller of the list; a new showing starts at its first page.</summary>
+    public HorizontalScrollController? hsc;
     public float minimumRefreshRankingTime;
     public TextLabel[] playerNameListText = [];
     public TextLabel[] playerScoreListText = [];
@@ -46,7 +46,7 @@ public sealed class RankingUI : Component
         bool own = rank != -1;
         playerRankGroup.SetActive(own);
         rankingTitleGroup.SetActive(!own);
-        if (listScroll != null) listScroll.normalizedPosition = new System.Numerics.Vector2(0, 1);
+        if (hsc is { page.Length: > 0 }) hsc.ChangeImage(0);
         playerNameText.text = RunLink.Player?.nickName ?? "";
         playerScoreText.text = (GameManager.instance?.score ?? 0).ToString();
         playerRank.text = rank.ToString();
