@@ -1,12 +1,10 @@
-using System.Diagnostics;
-using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 using Tidepool.Tests.Support;
 
 namespace Tidepool.Tests;
 
 /// <summary>State survives a restart, and a server killed in the middle of writes leaves nothing half-done.</summary>
-public sealed partial class DurabilityTests(ServerFixture server) : IClassFixture<ServerFixture>
+public sealed class DurabilityTests(ServerFixture server) : IClassFixture<ServerFixture>
 {
     [Fact]
     public async Task State_and_logins_survive_a_restart()
@@ -32,8 +30,8 @@ public sealed partial class DurabilityTests(ServerFixture server) : IClassFixtur
     {
         string dir = Path.Combine(server.DataDir, "killed");
         Directory.CreateDirectory(dir);
-        using var child = StartChild(dir, out var baseAddress);
-        var api = new GameClient(new HttpClient { BaseAddress = baseAddress });
+        using var child = ServerProcess.Start(dir);
+        var api = new GameClient(new HttpClient { BaseAddress = child.BaseAddress });
         var tokens = new List<string>();
         for (int i = 0; i < 4; i++) tokens.Add((await api.Register()).Token);
 
@@ -52,8 +50,7 @@ public sealed partial class DurabilityTests(ServerFixture server) : IClassFixtur
             }
         })).ToList();
         await Task.Delay(1500);
-        child.Kill(entireProcessTree: true);
-        await child.WaitForExitAsync();
+        child.Kill();
         stop.Cancel();
         await Task.WhenAll(load);
 
@@ -86,38 +83,4 @@ public sealed partial class DurabilityTests(ServerFixture server) : IClassFixtur
         cmd.CommandText = sql;
         return cmd.ExecuteScalar();
     }
-
-    private static Process StartChild(string dataDir, out Uri baseAddress)
-    {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Tidepool.Server.dll");
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { dll, "--urls", "http://127.0.0.1:0", "--data-dir", dataDir, "--Auth:PasswordIterations=1000",
-                     "--Logging:LogLevel:Default=Warning", "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Information" })
-            psi.ArgumentList.Add(a);
-        var p = Process.Start(psi)!;
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (DateTime.UtcNow < deadline)
-        {
-            string? line = p.StandardOutput.ReadLine();
-            if (line is null) break;
-            var m = ListeningOn().Match(line);
-            if (m.Success)
-            {
-                baseAddress = new Uri(m.Groups[1].Value.TrimEnd('/') + "/");
-                _ = p.StandardOutput.ReadToEndAsync();
-                _ = p.StandardError.ReadToEndAsync();
-                return p;
-            }
-        }
-        p.Kill();
-        throw new InvalidOperationException("the server process did not start: " + p.StandardError.ReadToEnd());
-    }
-
-    [GeneratedRegex(@"Now listening on: (http://\S+)")]
-    private static partial Regex ListeningOn();
 }

@@ -4,10 +4,12 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
+using Tidepool.Server.Connections;
 using Tidepool.Server.Endpoints;
 using Tidepool.Server.Game;
 using Tidepool.Server.Http;
 using Tidepool.Server.Leaderboard;
+using Tidepool.Server.Logging;
 using Tidepool.Server.RemoteConfig;
 using Tidepool.Server.Rules;
 using Tidepool.Server.Security;
@@ -19,6 +21,9 @@ namespace Tidepool.Server.Hosting;
 /// <summary>Services and pipeline shared by the stand-alone server and the embedded one.</summary>
 public static class ServerSetup
 {
+    /// <summary>How often a repeated failure is reported as a count after its first full report.</summary>
+    private static readonly TimeSpan LogInterval = TimeSpan.FromMinutes(1);
+
     public static WebApplicationBuilder AddTidepoolServer(this WebApplicationBuilder builder)
     {
         var config = builder.Configuration;
@@ -35,10 +40,20 @@ public static class ServerSetup
         builder.Logging.AddFilter("Microsoft.AspNetCore.HttpLogging", LogLevel.None);
 
         var limits = config.GetSection("Limits").Get<LimitsOptions>() ?? new LimitsOptions();
-        builder.WebHost.ConfigureKestrel(k =>
+        var connections = config.GetSection("Connections").Get<ConnectionOptions>() ?? new ConnectionOptions();
+        services.AddSingleton(sp => new LogThrottle(sp.GetRequiredService<TimeProvider>(), LogInterval));
+        builder.WebHost.ConfigureKestrel((context, k) =>
         {
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = limits.MaxRequestBodyBytes;
+            k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(Math.Max(1, connections.IdleTimeoutSeconds));
+            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Max(1, connections.HeaderTimeoutSeconds));
+            // Past the file limit every accept fails at once and the accept loop spins; refuse before that.
+            int cap = connections.MaxConnections > 0 ? connections.MaxConnections : FileLimit.ConnectionCap(FileLimit.RaiseToHard());
+            var gate = new ConnectionGate(cap, connections.MaxPerAddress,
+                k.ApplicationServices.GetRequiredService<ILoggerFactory>().CreateLogger<ConnectionGate>(),
+                k.ApplicationServices.GetRequiredService<LogThrottle>());
+            k.ConfigureEndpointDefaults(listen => listen.Use(gate.Wrap));
         });
         services.AddAuthRateLimit(config);
 

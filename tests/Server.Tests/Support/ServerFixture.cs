@@ -20,6 +20,9 @@ public class ServerFixture : IAsyncLifetime
 
     protected virtual int AuthPermitLimit => 100_000;
 
+    /// <summary>Settings of a fixture of its own, on top of the common ones.</summary>
+    protected virtual void Configure(EmbeddedServerOptions options) { }
+
     public async Task InitializeAsync()
     {
         Directory.CreateDirectory(DataDir);
@@ -41,6 +44,7 @@ public class ServerFixture : IAsyncLifetime
         o.Settings["Auth:PasswordIterations"] = "1000";
         o.Settings["RateLimiting:AuthPermitLimit"] = AuthPermitLimit.ToString();
         o.Settings["RemoteConfig:ReloadCheckSeconds"] = "0";
+        Configure(o);
         return o;
     }
 
