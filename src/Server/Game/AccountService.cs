@@ -7,7 +7,7 @@ using Tidepool.Server.Storage;
 namespace Tidepool.Server.Game;
 
 /// <summary>Registration and login. Passwords are hashed outside the write transaction (it is slow on purpose).</summary>
-public sealed class AccountService(IGameStore store, PasswordHasher hasher, TankCatalogue tanks, TimeProvider time, IOptions<AuthOptions> auth)
+public sealed class AccountService(IGameStore store, PasswordHasher hasher, TankCatalogue tanks, TimeProvider time, IOptions<AuthOptions> auth, LoginGuard guard)
 {
     private static readonly ApiReply WrongLogin = ApiReply.Fail(ErrorCodes.Refused, "Wrong e-mail or password.");
 
@@ -39,20 +39,29 @@ public sealed class AccountService(IGameStore store, PasswordHasher hasher, Tank
     public async Task<ApiReply> LoginAsync(string emailText, string pwd, CancellationToken ct)
     {
         var email = AccountRules.NormalizeEmail(emailText);
-        var player = email is null ? null : await store.ReadAsync(s => s.FindPlayerByEmail(email), ct);
-        if (player is null)
+        if (email is null)
         {
             hasher.VerifyDummy(pwd);
             return WrongLogin;
         }
-        if (!hasher.Verify(pwd, player.PasswordHash)) return WrongLogin;
+        if (guard.Blocked(email) is { } wait)
+            return ApiReply.Fail(ErrorCodes.Refused,
+                $"Too many wrong passwords for this e-mail. Please try again in {Math.Max(1, (int)Math.Ceiling(wait.TotalMinutes))} minutes.");
+        var player = await store.ReadAsync(s => s.FindPlayerByEmail(email), ct);
+        // Unknown e-mails take the same time and count the same, so neither tells whether an account exists.
+        if (!(player is null ? hasher.VerifyDummy(pwd) : hasher.Verify(pwd, player.PasswordHash)))
+        {
+            guard.Failed(email);
+            return WrongLogin;
+        }
+        guard.Succeeded(email);
 
         string token = LoginTokens.NewToken();
         long now = time.GetUtcNow().ToUnixTimeMilliseconds();
         return await store.WriteAsync(async s =>
         {
             await s.DeleteExpiredSessions(now);
-            await s.InsertSession(LoginTokens.HashOf(token)!, player.Id, now, Expiry(now));
+            await s.InsertSession(LoginTokens.HashOf(token)!, player!.Id, now, Expiry(now));
             return ApiReply.Success(new TokenData(token));
         }, r => r.Ok, ct);
     }

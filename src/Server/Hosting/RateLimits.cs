@@ -2,12 +2,17 @@ using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 
 namespace Tidepool.Server.Hosting;
 
-/// <summary>The rate limit of login and registration: a fixed window per client address and operation; excess gets 429.</summary>
+/// <summary>
+/// The rate limit of login and registration: a fixed window per client address and operation; excess gets 429.
+/// The operation is the matched endpoint, not the spelling of the path: routing ignores case and a trailing
+/// slash, so "/Login" and "/LOGIN/" must count as "/login".
+/// </summary>
 public static class RateLimits
 {
     public const string Auth = "auth";
@@ -19,7 +24,7 @@ public static class RateLimits
         {
             r.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
             r.AddPolicy(Auth, http => RateLimitPartition.GetFixedWindowLimiter(
-                (http.Connection.RemoteIpAddress?.ToString() ?? "") + " " + http.Request.Path.Value,
+                (http.Connection.RemoteIpAddress?.ToString() ?? "") + " " + Operation(http),
                 _ => new FixedWindowRateLimiterOptions
                 {
                     PermitLimit = Math.Max(1, o.AuthPermitLimit),
@@ -29,4 +34,7 @@ public static class RateLimits
         });
         return services;
     }
+
+    private static string Operation(HttpContext http) =>
+        http.GetEndpoint() is RouteEndpoint e ? e.RoutePattern.RawText ?? "" : http.Request.Path.Value?.ToLowerInvariant() ?? "";
 }

@@ -31,6 +31,7 @@ public static class ServerSetup
         services.Configure<AuthOptions>(config.GetSection("Auth"));
         services.Configure<LeaderboardOptions>(config.GetSection("Leaderboard"));
         services.Configure<LimitsOptions>(config.GetSection("Limits"));
+        services.Configure<RateLimitOptions>(config.GetSection("RateLimiting"));
         services.Configure<RemoteConfigOptions>(config.GetSection("RemoteConfig"));
         services.Configure<StorageOptions>(config.GetSection("Storage"));
 
@@ -71,6 +72,7 @@ public static class ServerSetup
         services.AddSingleton(_ => FishCatalogue.Build());
         services.AddSingleton(sp => new Shop(GameRules.BuildShop(sp.GetRequiredService<FishCatalogue>(), sp.GetRequiredService<TankCatalogue>())));
         services.AddSingleton<SessionCache>();
+        services.AddSingleton<LoginGuard>();
         services.AddSingleton<AccountService>();
         services.AddSingleton<PlayerService>();
         services.AddSingleton<SocialService>();

@@ -51,8 +51,12 @@ public sealed class PasswordHasher
         return CryptographicOperations.FixedTimeEquals(actual, expected);
     }
 
-    /// <summary>Spends the same work as a real check, for logins of unknown e-mails (no timing oracle).</summary>
-    public void VerifyDummy(string password) => Verify(password, dummyHash.Value);
+    /// <summary>Spends the same work as a real check, for logins of unknown e-mails (no timing oracle); never a match.</summary>
+    public bool VerifyDummy(string password)
+    {
+        Verify(password, dummyHash.Value);
+        return false;
+    }
 
     /// <summary>The iteration count stored in a hash, or 0.</summary>
     public static int IterationsOf(string stored)
