@@ -139,27 +139,30 @@ public sealed class ProtocolTests(ServerFixture server) : IClassFixture<ServerFi
 
         var seen = (await api.Get("/userinfo", bob, ("show_id", annShow.ToString()))).AssertOk().Data;
         Assert.Equal("Ann", seen.GetProperty("name").GetString());
-        Assert.Equal(annEmail, seen.GetProperty("email").GetString());
+        string annHandle = seen.GetProperty("email").GetString()!;
         Assert.Equal(0, seen.GetProperty("shells").GetInt32());
         Assert.Equal(0, seen.GetProperty("pearls").GetInt32());
         Assert.Equal("Bob", (await api.Get("/userinfo", bob, ("show_id", "0"))).Data.GetProperty("name").GetString());
 
-        var tanks = (await api.Get("/usertanksfishes", bob, ("email", annEmail))).AssertOk().Data.GetProperty("tanks");
+        // The handle in "email" names Ann wherever the game sends an e-mail back.
+        var tanks = (await api.Get("/usertanksfishes", bob, ("email", annHandle))).AssertOk().Data.GetProperty("tanks");
         Assert.Equal("t_0001_1", tanks[0].GetProperty("item").GetString());
-        Assert.Equal(["f_3001_2"], (await api.Get("/useralmanac", bob, ("email", annEmail))).Data.GetProperty("almanac").EnumerateArray().Select(a => a.GetString()));
+        Assert.Equal(["f_3001_2"], (await api.Get("/useralmanac", bob, ("email", annHandle))).Data.GetProperty("almanac").EnumerateArray().Select(a => a.GetString()));
 
-        var follows = (await api.Post("/like", bob, new { email = annEmail })).AssertOk().Data.GetProperty("follows");
+        var follows = (await api.Post("/like", bob, new { email = annHandle })).AssertOk().Data.GetProperty("follows");
         var entry = Assert.Single(follows.EnumerateArray());
         Assert.Equal(annShow, entry.GetProperty("show_id").GetInt32());
+        Assert.Equal(annHandle, entry.GetProperty("email").GetString());
         Assert.Equal("default", entry.GetProperty("icon").GetString());
         Assert.Equal(1, (await api.Profile(ann)).GetProperty("likes").GetInt32());
-        var annLikes = (await api.Get("/userlikes", ann)).AssertOk().Data;
-        Assert.Equal(bobEmail, annLikes.GetProperty("likes")[0].GetProperty("email").GetString());
+        var annLikes = (await api.Get("/userlikes", ann, ("email", annEmail))).AssertOk().Data;
+        Assert.Equal(await api.HandleOf(bob), annLikes.GetProperty("likes")[0].GetProperty("email").GetString());
         Assert.Empty(annLikes.GetProperty("follows").EnumerateArray());
 
-        Assert.Empty((await api.Post("/like", bob, new { email = annEmail })).AssertOk().Data.GetProperty("follows").EnumerateArray());
+        Assert.Empty((await api.Post("/like", bob, new { email = annHandle })).AssertOk().Data.GetProperty("follows").EnumerateArray());
         Assert.Equal(0, (await api.Profile(ann)).GetProperty("likes").GetInt32());
         Assert.NotEqual(0, (await api.Post("/like", bob, new { email = bobEmail })).Errno);
+        Assert.NotEqual(0, (await api.Post("/like", bob, new { email = await api.HandleOf(bob) })).Errno);
     }
 
     [Theory]
@@ -187,7 +190,7 @@ public sealed class ProtocolTests(ServerFixture server) : IClassFixture<ServerFi
         var me = (await api.Get("/userinfo", token)).AssertOk().Data;
         Assert.Equal("null {} nullnull \"quoted\" é", me.GetProperty("name").GetString());
         var (other, _) = await api.Register();
-        var follows = (await api.Post("/like", other, new { email })).AssertOk().Data.GetProperty("follows");
+        var follows = (await api.Post("/like", other, new { email = await api.HandleOf(token) })).AssertOk().Data.GetProperty("follows");
         Assert.Equal("null {} nullnull \"quoted\" é", follows[0].GetProperty("name").GetString());
         Assert.DoesNotContain("null", (await api.Post("/purchase", token, new { item = "f_1001_1" })).AssertOk().Text);
     }

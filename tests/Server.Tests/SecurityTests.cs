@@ -128,8 +128,8 @@ public sealed class SecurityTests(ServerFixture server) : IClassFixture<ServerFi
     [InlineData("/userinfo", "show_id", "1; DROP TABLE players")]
     [InlineData("/possiblecaughtfishes", "score", "x")]
     [InlineData("/possiblecaughtfishes", "level_id", "' OR 1=1 --")]
-    [InlineData("/usertanksfishes", "email", "' OR 1=1 --")]
-    [InlineData("/useralmanac", "email", "%00")]
+    [InlineData("/usertanksfishes", "email", "\u0001' OR 1=1 --")]
+    [InlineData("/useralmanac", "email", "\u0000")]
     public async Task Hostile_query_values_end_in_errno(string path, string key, string value)
     {
         var (token, _) = await api.Register();
@@ -203,6 +203,52 @@ public sealed class SecurityTests(ServerFixture server) : IClassFixture<ServerFi
         foreach (var secret in new[] { password, token, token2 })
             Assert.DoesNotContain(stored, s => s.Contains(secret));
         Assert.Contains(stored, s => s.Contains("pbkdf2-sha256$1000$"));
+    }
+
+    [Fact]
+    public async Task No_reply_about_another_player_holds_their_address()
+    {
+        var (ann, annEmail) = await api.Register("Ann");
+        var (bob, _) = await api.Register("Bob");
+        await api.Catch(ann, "f_1001_1");
+        string annHandle = await api.HandleOf(ann);
+        (await api.Post("/like", bob, new { email = annHandle })).AssertOk();
+        (await api.Post("/like", ann, new { email = await api.HandleOf(bob) })).AssertOk();
+        int annShow = (await api.Profile(ann)).GetProperty("show_id").GetInt32();
+
+        var replies = new List<Reply>
+        {
+            await api.Get("/userinfo", bob, ("show_id", annShow.ToString())),
+            await api.Get("/userlikes", bob),
+            await api.Get("/userlikes", bob, ("email", annHandle)),
+            await api.Get("/usertanksfishes", bob, ("email", annHandle)),
+            await api.Get("/useralmanac", bob, ("email", annHandle)),
+            await api.Post("/like", bob, new { email = annHandle }),
+        };
+        foreach (var r in replies)
+        {
+            r.AssertOk();
+            Assert.DoesNotContain(annEmail, r.Text);
+        }
+        // The player's own address stays in the replies about the player.
+        Assert.Contains(annEmail, (await api.Get("/userinfo", ann, ("show_id", annShow.ToString()))).Text);
+    }
+
+    [Theory]
+    [InlineData("/useralmanac")]
+    [InlineData("/usertanksfishes")]
+    [InlineData("/userlikes")]
+    public async Task A_registered_address_and_an_unknown_one_get_the_same_answer(string path)
+    {
+        var (caller, _) = await api.Register();
+        var (_, registered) = await api.Register();
+        var known = await api.Get(path, caller, ("email", registered));
+        var unknown = await api.Get(path, caller, ("email", $"nobody-{Guid.NewGuid():N}@test.example"));
+        Assert.Equal(known.Text, unknown.AssertOk().Text);
+        if (path == "/usertanksfishes") return; // every player has a tank
+        var (empty, _) = await api.Register();
+        Assert.Equal((await api.Get(path, caller, ("email", await api.HandleOf(empty)))).Text,
+            (await api.Get(path, caller, ("email", "player-99999999"))).Text);
     }
 
     private async Task<string> Snapshot(string token) =>

@@ -9,11 +9,10 @@ using Tidepool.Server.Rules;
 
 namespace Tidepool.Server.Endpoints;
 
-/// <summary>Profile, almanac, tanks and bag. Another player is named by "show_id" or "email".</summary>
+/// <summary>Profile, almanac, tanks and bag. Another player is named by "show_id" or by the handle in "email".</summary>
 public static class PlayerEndpoints
 {
     private static readonly ApiReply BadShowId = ApiReply.Fail(ErrorCodes.BadRequest, "\"show_id\" must be a whole number.");
-    private static readonly ApiReply NoSuchPlayer = ApiReply.Fail(ErrorCodes.NotFound, "No such player.");
 
     public static RouteGroupBuilder MapPlayer(this RouteGroupBuilder app)
     {
@@ -33,11 +32,11 @@ public static class PlayerEndpoints
     }
 
     private static async Task<JsonHttpResult<ApiReply>> Almanac(HttpContext http, string? email, PlayerService players) =>
-        !QueryEmail.IsAcceptable(email) ? Reply.Of(NoSuchPlayer)
+        !QueryEmail.IsAcceptable(email) ? Reply.Of(QueryEmail.Malformed)
             : Reply.Of(await players.AlmanacAsync(http.CallerId(), email, http.RequestAborted));
 
     private static async Task<JsonHttpResult<ApiReply>> Tanks(HttpContext http, string? email, PlayerService players) =>
-        !QueryEmail.IsAcceptable(email) ? Reply.Of(NoSuchPlayer)
+        !QueryEmail.IsAcceptable(email) ? Reply.Of(QueryEmail.Malformed)
             : Reply.Of(await players.TanksAsync(http.CallerId(), email, http.RequestAborted));
 
     private static async Task<JsonHttpResult<ApiReply>> Bag(HttpContext http, PlayerService players) =>

@@ -19,7 +19,7 @@ public static class SocialEndpoints
     }
 
     private static async Task<JsonHttpResult<ApiReply>> Likes(HttpContext http, string? email, SocialService social) =>
-        !QueryEmail.IsAcceptable(email) ? Reply.Of(ApiReply.Fail(ErrorCodes.NotFound, "No such player."))
+        !QueryEmail.IsAcceptable(email) ? Reply.Of(QueryEmail.Malformed)
             : Reply.Of(await social.LikesAsync(http.CallerId(), email, http.RequestAborted));
 
     private static async Task<JsonHttpResult<ApiReply>> Like(HttpContext http, SocialService social)

@@ -4,8 +4,10 @@ using Tidepool.Server.Storage;
 namespace Tidepool.Server.Game;
 
 /// <summary>
-/// The read operations about a player. Another player is found by show id or e-mail and shows
-/// only public data: profile without balances, tanks, almanac, follows.
+/// The read operations about a player. Another player is found by show id or handle and shows only
+/// public data: profile without balances and address, tanks, almanac, follows. A player named by an
+/// unknown handle or by an address (other than the caller's own) is nobody: the reply is the one of a
+/// player with nothing to show, so no request tells whether an address is registered.
 /// </summary>
 public sealed class PlayerService(IGameStore store, TankCatalogue tanks, TimeProvider time)
 {
@@ -18,22 +20,21 @@ public sealed class PlayerService(IGameStore store, TankCatalogue tanks, TimePro
             if (p is null) return NoSuchPlayer;
             int likes = await s.CountFans(p.Id);
             bool own = p.Id == callerId;
-            return ApiReply.Success(new UserInfo(p.Email, p.Name, p.ShowId, p.Exp, likes, own ? p.Shells : 0, own ? p.Pearls : 0));
+            return ApiReply.Success(new UserInfo(Wire.Identity(p, callerId), p.Name, p.ShowId, p.Exp, likes, own ? p.Shells : 0, own ? p.Pearls : 0));
         }, ct);
 
     public Task<ApiReply> AlmanacAsync(long callerId, string? email, CancellationToken ct) =>
         store.ReadAsync(async s =>
         {
             var p = await Target(s, callerId, email);
-            if (p is null) return NoSuchPlayer;
-            return ApiReply.Success(new AlmanacData(await s.GetAlmanac(p.Id)));
+            return ApiReply.Success(new AlmanacData(p is null ? [] : await s.GetAlmanac(p.Id)));
         }, ct);
 
     public Task<ApiReply> TanksAsync(long callerId, string? email, CancellationToken ct) =>
         store.ReadAsync(async s =>
         {
             var p = await Target(s, callerId, email);
-            if (p is null) return NoSuchPlayer;
+            if (p is null) return ApiReply.Success(new TanksData([]));
             long now = time.GetUtcNow().ToUnixTimeMilliseconds();
             var fish = (await s.GetTankFishOfPlayer(p.Id)).ToLookup(f => f.TankId);
             var list = new List<TanksItem>();
@@ -54,11 +55,15 @@ public sealed class PlayerService(IGameStore store, TankCatalogue tanks, TimePro
             return ApiReply.Success(new FishesData<RaisedFishesItem>(bag.Select(f => Wire.Fish(f, now)).ToList()));
         }, ct);
 
-    /// <summary>The caller for an empty e-mail, otherwise the player with that e-mail.</summary>
+    /// <summary>
+    /// The player a request names: the caller for an empty text or the caller's own address, the player of a
+    /// handle, and nobody for any other text.
+    /// </summary>
     internal static async Task<PlayerRow?> Target(IStoreSession s, long callerId, string? email)
     {
         if (string.IsNullOrEmpty(email)) return await s.FindPlayer(callerId);
-        var normal = AccountRules.NormalizeEmail(email);
-        return normal is null ? null : await s.FindPlayerByEmail(normal);
+        if (PlayerHandle.ShowIdOf(email) is long showId) return await s.FindPlayerByShowId(showId);
+        var caller = await s.FindPlayer(callerId);
+        return caller is not null && caller.Email == AccountRules.NormalizeEmail(email) ? caller : null;
     }
 }

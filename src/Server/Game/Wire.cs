@@ -12,7 +12,11 @@ internal static class Wire
         return new RaisedFishesItem(Ids.Text(f.Id), f.Item, Math.Round(exp, 3), Math.Round(full, 3));
     }
 
-    public static FollowsItem Follow(PlayerRow p) => new(p.Email, p.ShowId, p.Name, "default", p.Exp);
+    /// <summary>A follow entry as <paramref name="callerId"/> may see it: another player's address is replaced by a handle.</summary>
+    public static FollowsItem Follow(PlayerRow p, long callerId) => new(Identity(p, callerId), p.ShowId, p.Name, "default", p.Exp);
+
+    /// <summary>The "email" member of a player in a reply to <paramref name="callerId"/>.</summary>
+    public static string Identity(PlayerRow p, long callerId) => p.Id == callerId ? p.Email : PlayerHandle.Of(p.ShowId);
 
     public static ProductsItem Product(Product p) => new(p.Count, p.Discount, p.Category, p.Currency, p.Item, p.Price);
 

@@ -73,6 +73,14 @@ public sealed class GameClient(HttpClient http)
 
     public async Task<JsonElement> Profile(string token) => (await Get("/userinfo", token)).AssertOk().Data;
 
+    /// <summary>The handle by which other players see this one ("email" of its profile as another player reads it).</summary>
+    public async Task<string> HandleOf(string token)
+    {
+        var (viewer, _) = await Register("Viewer");
+        int showId = (await Profile(token)).GetProperty("show_id").GetInt32();
+        return (await Get("/userinfo", viewer, ("show_id", showId.ToString()))).AssertOk().Data.GetProperty("email").GetString()!;
+    }
+
     public async Task<string> FirstTankId(string token) =>
         (await Get("/usertanksfishes", token)).AssertOk().Data.GetProperty("tanks")[0].GetProperty("id").GetString()!;
 
