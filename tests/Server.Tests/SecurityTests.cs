@@ -206,6 +206,52 @@ public sealed class SecurityTests(ServerFixture server) : IClassFixture<ServerFi
     }
 
     [Fact]
+    public async Task A_member_named_twice_is_refused_and_buys_nothing()
+    {
+        var (token, _) = await api.Register();
+        string before = await Snapshot(token);
+        var r = await api.PostRaw("/purchase", token, """{"item":"t_0004_1","item":"f_1001_1"}""");
+        Assert.Equal(1, r.Errno);
+        Assert.Equal(before, await Snapshot(token));
+    }
+
+    [Theory]
+    [InlineData("text/plain")]
+    [InlineData("application/x-www-form-urlencoded")]
+    [InlineData(null)]
+    public async Task A_body_that_is_not_sent_as_json_is_refused(string? contentType)
+    {
+        var (token, _) = await api.Register();
+        string before = await Snapshot(token);
+        using var buy = new HttpRequestMessage(HttpMethod.Post, GameClient.Url("/purchase", token)) { Content = new ByteArrayContent(Encoding.UTF8.GetBytes("""{"item":"f_1001_1"}""")) };
+        if (contentType is not null) buy.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue(contentType);
+        using var res = await api.Http.SendAsync(buy);
+        Assert.Contains("\"errno\":1", await res.Content.ReadAsStringAsync());
+        Assert.Equal(before, await Snapshot(token));
+
+        using var up = new HttpRequestMessage(HttpMethod.Post, "/default/uploadNewScore") { Content = new ByteArrayContent(Encoding.UTF8.GetBytes("""{"player":"N","score":10,"createdat":1,"snapshot":""}""")) };
+        if (contentType is not null) up.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue(contentType);
+        up.Headers.Add("x-api-key", ServerFixture.UploadKey);
+        Assert.Equal(HttpStatusCode.BadRequest, (await api.Http.SendAsync(up)).StatusCode);
+    }
+
+    [Theory]
+    [InlineData("\u202Eevil")]
+    [InlineData("Ann\u200B")]
+    [InlineData("A\u200DB")]
+    [InlineData("\u2066Bob\u2069")]
+    [InlineData("Tab\tName")]
+    public async Task Nicknames_with_control_or_invisible_characters_are_refused(string name)
+    {
+        var r = await api.Post("/register", null, new { email = $"n-{Guid.NewGuid():N}@test.example", pwd = "secret-pass", name });
+        Assert.Equal(1, r.Errno);
+        using var up = new HttpRequestMessage(HttpMethod.Post, "/default/uploadNewScore")
+        { Content = new StringContent(JsonSerializer.Serialize(new { player = name, score = 10, createdat = 1, snapshot = "" }), Encoding.UTF8, "application/json") };
+        up.Headers.Add("x-api-key", ServerFixture.UploadKey);
+        Assert.Equal(HttpStatusCode.BadRequest, (await api.Http.SendAsync(up)).StatusCode);
+    }
+
+    [Fact]
     public async Task No_reply_about_another_player_holds_their_address()
     {
         var (ann, annEmail) = await api.Register("Ann");

@@ -36,6 +36,7 @@ public static class LeaderboardEndpoints
             || !body.TryInt("createdat", 0, long.MaxValue, out _, out error)
             || !body.TryText("snapshot", SnapshotLength, out var snapshot, out error, allowEmpty: true))
             return Invalid(error.msg);
+        if (!AccountRules.IsDisplayable(player)) return Invalid("\"player\" must not hold control or invisible characters.");
         var rank = await board.UploadAsync(player, (int)score, snapshot, request.HttpContext.RequestAborted);
         return TypedResults.Json(rank, Json.Options);
     }

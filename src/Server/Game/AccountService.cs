@@ -16,7 +16,7 @@ public sealed class AccountService(IGameStore store, PasswordHasher hasher, Tank
         var email = AccountRules.NormalizeEmail(emailText);
         if (email is null) return ApiReply.Fail(ErrorCodes.BadRequest, "Please enter a valid e-mail address.");
         var name = AccountRules.NormalizeName(nameText);
-        if (name is null) return ApiReply.Fail(ErrorCodes.BadRequest, $"The nickname must be 1 to {GameRules.MaxNameLength} characters.");
+        if (name is null) return ApiReply.Fail(ErrorCodes.BadRequest, $"The nickname must be 1 to {GameRules.MaxNameLength} characters, without control or invisible characters.");
         if (!AccountRules.IsAcceptablePassword(pwd))
             return ApiReply.Fail(ErrorCodes.BadRequest, $"The password must be {GameRules.MinPasswordLength} to {GameRules.MaxPasswordLength} characters.");
 

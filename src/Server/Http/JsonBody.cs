@@ -10,7 +10,9 @@ namespace Tidepool.Server.Http;
 /// </summary>
 public sealed class JsonBody
 {
-    private static readonly JsonDocumentOptions ParseOptions = new() { MaxDepth = 8 };
+    // A member given twice would let the last one win over what the first one was checked for.
+    private static readonly JsonDocumentOptions ParseOptions = new() { MaxDepth = 8, AllowDuplicateProperties = false };
+    private static readonly ApiReply NotJson = ApiReply.Fail(ErrorCodes.BadRequest, "The request body must be sent as JSON (Content-Type: application/json).");
     private readonly JsonElement root;
 
     private JsonBody(JsonElement root) => this.root = root;
@@ -18,6 +20,7 @@ public sealed class JsonBody
     /// <summary>Reads the body; a body over the size limit throws (answered 413 by the error handler).</summary>
     public static async Task<(JsonBody? Body, ApiReply? Error)> ReadAsync(HttpRequest request, CancellationToken ct)
     {
+        if (!request.HasJsonContentType()) return (null, NotJson);
         try
         {
             using var doc = await JsonDocument.ParseAsync(request.Body, ParseOptions, ct);
@@ -27,7 +30,7 @@ public sealed class JsonBody
         }
         catch (JsonException)
         {
-            return (null, ApiReply.Fail(ErrorCodes.BadRequest, "The request body is not valid JSON."));
+            return (null, ApiReply.Fail(ErrorCodes.BadRequest, "The request body is not valid JSON, or names a member twice."));
         }
     }
 

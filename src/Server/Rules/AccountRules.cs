@@ -15,10 +15,23 @@ public static class AccountRules
         return e;
     }
 
+    /// <summary>The trimmed nickname, or null when it is empty, too long or holds control or format characters.</summary>
     public static string? NormalizeName(string? name)
     {
         string n = (name ?? "").Trim();
-        return n.Length is >= 1 and <= GameRules.MaxNameLength ? n : null;
+        return n.Length is >= 1 and <= GameRules.MaxNameLength && IsDisplayable(n) ? n : null;
+    }
+
+    /// <summary>
+    /// No control characters and no invisible format characters (right-to-left overrides, zero-width
+    /// spaces and joiners), which would let a name look like another or reorder the text around it.
+    /// </summary>
+    public static bool IsDisplayable(string text)
+    {
+        foreach (char c in text)
+            if (char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.Control or System.Globalization.UnicodeCategory.Format)
+                return false;
+        return true;
     }
 
     public static bool IsAcceptablePassword(string? pwd) =>
