@@ -29,7 +29,8 @@ public sealed class EmbeddedBackend : IDisposable
         var dataDir = scratchDir ?? config["Embedded:DataDir"];
         if (string.IsNullOrWhiteSpace(dataDir)) dataDir = UserFolders.Data;
         dataDir = Path.GetFullPath(dataDir);
-        Directory.CreateDirectory(dataDir);
+        // e-mails, password hashes and the leaderboard keys live here: the user's alone
+        Tidepool.Server.Storage.DataFolder.Prepare(dataDir);
         var keys = LeaderboardKeys.LoadOrCreate(dataDir);
         var options = new EmbeddedServerOptions
         {

@@ -62,10 +62,9 @@ public static class ServerSetup
         services.AddSingleton<IGameStore>(sp =>
         {
             var o = sp.GetRequiredService<IOptions<StorageOptions>>().Value;
-            string dir = o.ResolveDataDir();
-            Directory.CreateDirectory(dir);
-            return new SqliteGameStore(Path.Combine(dir, o.FileName), o.BusyTimeoutMs, o.Synchronous, o.WriteBatchMax,
-                o.CheckpointIntervalMs, o.WriterCheckpointPages, o.WriterSpinMicroseconds, o.AlmanacCachePlayers);
+            DataFolder.Prepare(o.ResolveDataDir());
+            return new SqliteGameStore(o.DatabasePath(), o.BusyTimeoutMs, o.Synchronous, o.WriteBatchMax,
+                o.CheckpointIntervalMs, o.WriterCheckpointPages, o.WriterSpinMicroseconds, o.AlmanacCachePlayers, o.CheckAtStart);
         });
         services.AddSingleton(sp => new PasswordHasher(sp.GetRequiredService<IOptions<AuthOptions>>().Value.PasswordIterations));
         services.AddSingleton(_ => TankCatalogue.LoadEmbedded());

@@ -28,6 +28,12 @@ public sealed class StorageOptions
     /// <summary>WAL size in pages at which the writer checkpoints itself, a backstop to the background checkpoint.</summary>
     public int WriterCheckpointPages { get; set; } = 4000;
 
+    /// <summary>Whether the start runs SQLite's quick check over an existing database and refuses a damaged one.</summary>
+    public bool CheckAtStart { get; set; } = true;
+
+    /// <summary>The database file in effect.</summary>
+    public string DatabasePath() => Path.Combine(ResolveDataDir(), FileName);
+
     /// <summary>The data folder in effect.</summary>
     public string ResolveDataDir() => string.IsNullOrWhiteSpace(DataDir)
         ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), DefaultFolderName, "server")

@@ -18,11 +18,14 @@ public sealed class SqliteGameStore : IGameStore
     private readonly SqliteWriter writer;
     private readonly SqliteCheckpointer? checkpointer;
     private readonly int writerCheckpointPages;
+    private readonly bool checkAtStart;
     private bool disposed;
 
     public SqliteGameStore(string databasePath, int busyTimeoutMs = 5000, string synchronous = "NORMAL", int writeBatchMax = 256,
-        int checkpointIntervalMs = 50, int writerCheckpointPages = 4000, int writerSpinMicroseconds = 0, int almanacCachePlayers = 0)
+        int checkpointIntervalMs = 50, int writerCheckpointPages = 4000, int writerSpinMicroseconds = 0, int almanacCachePlayers = 0,
+        bool checkAtStart = true)
     {
+        this.checkAtStart = checkAtStart;
         ArgumentOutOfRangeException.ThrowIfLessThan(writeBatchMax, 1);
         SqliteProcess.Setup();
         DatabasePath = databasePath;
@@ -68,26 +71,49 @@ public sealed class SqliteGameStore : IGameStore
         return lease;
     }
 
-    public Task MigrateAsync(CancellationToken ct = default)
+    /// <summary>
+    /// Checks the file (an existing one must be SQLite and, with the start check on, pass SQLite's quick
+    /// check), then migrates it; the files end up readable by the owner only. A file that fails is refused
+    /// with <see cref="StoreUnusableException"/>.
+    /// </summary>
+    public async Task MigrateAsync(CancellationToken ct = default)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        bool existed = SqliteFileCheck.ExistingFileLooksRight(DatabasePath);
         var job = new ChangeJob<bool>(s =>
         {
-            Migrate(((SqliteStoreSession)s).Lease);
+            var lease = ((SqliteStoreSession)s).Lease;
+            if (existed && checkAtStart && SqliteFileCheck.Problems(lease.Connection, full: false) is { Count: > 0 } problems)
+                throw SqliteFileCheck.Damaged(DatabasePath, problems);
+            Migrate(lease, DatabasePath);
             return Task.FromResult(true);
         }, _ => true, ct, exclusive: true);
         writer.Enqueue(job);
-        return job.Task;
+        try
+        {
+            await job.Task;
+        }
+        catch (SqliteException e)
+        {
+            throw SqliteFileCheck.Explain(DatabasePath, e);
+        }
+        DataFolder.RestrictFiles(DatabasePath, DatabasePath + "-wal", DatabasePath + "-shm");
     }
 
-    private static void Migrate(SqliteLease w)
+    private static void Migrate(SqliteLease w, string path)
     {
         w.Execute(SqliteSchema.VersionTable);
         for (;;)
         {
             w.Execute("BEGIN IMMEDIATE;");
             int version = CurrentVersion(w);
-            if (version >= SqliteSchema.Migrations.Length)
+            if (version > SqliteSchema.Migrations.Length)
+            {
+                w.Execute("ROLLBACK;");
+                throw SqliteFileCheck.Unusable(path, $"was written by a newer server (schema version {version}; this one knows {SqliteSchema.Migrations.Length})",
+                    "Run the newer server, or restore a backup made for this one.");
+            }
+            if (version == SqliteSchema.Migrations.Length)
             {
                 w.Execute("COMMIT;");
                 return;
