@@ -77,6 +77,34 @@ public sealed class DurabilityTests(ServerFixture server) : IClassFixture<Server
         Assert.Equal(0L, Scalar(db, "SELECT COUNT(*) FROM ledger l WHERE kind = 'sale' AND EXISTS (SELECT 1 FROM fish f WHERE f.id = l.ref_id);"));
     }
 
+    [Fact]
+    public async Task A_failure_that_repeats_is_logged_in_full_once_then_as_a_count()
+    {
+        string dir = Path.Combine(server.DataDir, "repeating");
+        var o = server.Options();
+        o.DataDir = dir;
+        var logs = new LogCapture();
+        o.LoggerProvider = logs;
+        await using var s = await Tidepool.Server.Hosting.EmbeddedServer.StartAsync(o);
+        var api = new GameClient(new HttpClient { BaseAddress = s.BaseAddress });
+        var (token, _) = await api.Register();
+        // Every profile read now fails the same way, as every write does on a full disk.
+        using (var db = new SqliteConnection($"Data Source={Path.Combine(dir, "tidepool.db")};Pooling=False"))
+        {
+            db.Open();
+            Scalar(db, "PRAGMA foreign_keys = OFF; DROP TABLE follows;");
+        }
+        for (int i = 0; i < 50; i++) Assert.Equal(99, (await api.Get("/userinfo", token)).Errno);
+        server.Clock.Advance(TimeSpan.FromMinutes(1));
+        for (int i = 0; i < 5; i++) Assert.Equal(99, (await api.Get("/userinfo", token)).Errno);
+
+        var failures = logs.AllText.Split('\n').Where(l => l.Contains("/userinfo failed")).ToList();
+        Assert.Equal(2, failures.Count);
+        Assert.Contains("49 more like it", failures[1]);
+        // One stack trace in all: the first failure's.
+        Assert.Equal(2, logs.AllText.Split("ThrowExceptionForRC(").Length);
+    }
+
     private static object? Scalar(SqliteConnection db, string sql)
     {
         using var cmd = db.CreateCommand();

@@ -2,13 +2,18 @@ using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Diagnostics;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Tidepool.Server.Game;
+using Tidepool.Server.Logging;
 
 namespace Tidepool.Server.Http;
 
 /// <summary>
 /// Turns every exception into the envelope without a stack trace: a bad request (too large,
-/// cut off) keeps its 4xx status, anything else is a 500 (the framework logs it, with the path but never the query).
+/// cut off) keeps its 4xx status, anything else is a 500. A server error is logged with its path (never
+/// the query) and stack trace the first time; the same error again (a full disk refuses every write)
+/// is logged as a count, at most once a minute.
 /// </summary>
 public static class ErrorHandling
 {
@@ -16,7 +21,7 @@ public static class ErrorHandling
     {
         app.UseExceptionHandler(new ExceptionHandlerOptions
         {
-            SuppressDiagnosticsCallback = d => d.Exception is BadHttpRequestException,
+            SuppressDiagnosticsCallback = _ => true,
             ExceptionHandler = WriteAsync,
         });
         app.UseStatusCodePages(async ctx =>
@@ -41,10 +46,21 @@ public static class ErrorHandling
         }
         else
         {
+            if (error is not null) LogServerError(context, error);
             context.Response.StatusCode = StatusCodes.Status500InternalServerError;
             reply = ApiReply.Fail(ErrorCodes.Internal, "Server error. Please try again later.");
         }
         await WriteEnvelope(context, reply);
+    }
+
+    private static void LogServerError(HttpContext context, Exception error)
+    {
+        var services = context.RequestServices;
+        var logger = services.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(ErrorHandling).FullName!);
+        if (!services.GetRequiredService<LogThrottle>().Admit(error.GetType().FullName + ": " + error.Message, out int more, out bool first)) return;
+        if (first) logger.LogError(error, "{Method} {Path} failed", context.Request.Method, context.Request.Path.Value);
+        else logger.LogError("{Method} {Path} failed: {Error} ({More} more like it since the last report)",
+            context.Request.Method, context.Request.Path.Value, error.Message, more);
     }
 
     private static Task WriteEnvelope(HttpContext context, ApiReply reply)
