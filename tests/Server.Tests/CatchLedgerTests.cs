@@ -15,7 +15,8 @@ public sealed class CatchLedgerTests(ServerFixture server) : IClassFixture<Serve
         var (other, _) = await api.Register("Other");
         await api.Catch(other, "f_1001_1");
         var ids = await api.Catch(token, "f_1001_1", "f_2001_1", "f_1001_1");
-        await api.Catch(token);
+        // No run ends in an empty catch: the game sends one only when a fish is kept.
+        Assert.Equal(1, (await api.Post("/caughtfishes", token, new { fishes = Array.Empty<string>(), level_id = "l_1001_1", score = 1234 })).Errno);
 
         using var db = new SqliteConnection($"Data Source={Path.Combine(server.DataDir, "tidepool.db")};Mode=ReadOnly;Pooling=False");
         db.Open();
@@ -31,7 +32,7 @@ public sealed class CatchLedgerTests(ServerFixture server) : IClassFixture<Serve
 
         // the line names the first fish; the others follow it
         Assert.Equal([long.Parse(ids[0]) + 1, long.Parse(ids[0]) + 2], [long.Parse(ids[1]), long.Parse(ids[2])]);
-        Assert.Equal([$"catch l_1001_1 {ids[0]} 3 0 0", "catch l_1001_1 0 0 0 0"], lines.Select(l => l.Text));
+        Assert.Equal([$"catch l_1001_1 {ids[0]} 3 0 0"], lines.Select(l => l.Text));
         Assert.All(lines, l => Assert.True(l.Exp > 0, "the line carries the run's experience"));
     }
 }

@@ -43,7 +43,7 @@ public sealed class GroupCommitTests : IAsyncLifetime
         Assert.False(await refused);
         await Assert.ThrowsAsync<InvalidOperationException>(() => thrown);
         Assert.True(await after);
-        var names = (await store.ReadAsync(s => s.GetTopScores(0, 10))).Select(r => r.Player).Order().ToList();
+        var names = (await store.ReadAsync(s => s.GetBestScores(0, 10))).Select(r => r.Player).Order().ToList();
         Assert.Equal(["after", "kept"], names);
     }
 

@@ -8,24 +8,8 @@ namespace Tidepool.Tests;
 /// <summary>Uploads answer the rank; lists are best first per period.</summary>
 public sealed class LeaderboardTests(ServerFixture server) : IClassFixture<ServerFixture>
 {
-    private async Task<int> Upload(string player, int score)
-    {
-        using var req = new HttpRequestMessage(HttpMethod.Post, "/default/uploadNewScore")
-        { Content = JsonContent.Create(new { player, score, createdat = DateTimeOffset.UtcNow.ToUnixTimeSeconds(), snapshot = "" }) };
-        req.Headers.Add("x-api-key", ServerFixture.UploadKey);
-        using var res = await server.Client.Http.SendAsync(req);
-        Assert.Equal(HttpStatusCode.OK, res.StatusCode);
-        return JsonDocument.Parse(await res.Content.ReadAsStringAsync()).RootElement.GetProperty("rank").GetInt32();
-    }
-
-    private async Task<List<JsonElement>> Board(string query)
-    {
-        using var req = new HttpRequestMessage(HttpMethod.Get, "/default/getScoreBoard" + query);
-        req.Headers.Add("x-api-key", ServerFixture.BoardKey);
-        using var res = await server.Client.Http.SendAsync(req);
-        Assert.Equal(HttpStatusCode.OK, res.StatusCode);
-        return JsonDocument.Parse(await res.Content.ReadAsStringAsync()).RootElement.EnumerateArray().ToList();
-    }
+    private Task<int> Upload(string player, int score) => Scores.Upload(server, player, score);
+    private Task<List<JsonElement>> Board(string query) => Scores.Board(server, query);
 
     [Fact]
     public async Task Rank_counts_strictly_greater_scores_and_lists_are_best_first_per_period()
@@ -48,5 +32,57 @@ public sealed class LeaderboardTests(ServerFixture server) : IClassFixture<Serve
         using var bad = new HttpRequestMessage(HttpMethod.Get, "/default/getScoreBoard?period=hourly");
         bad.Headers.Add("x-api-key", ServerFixture.BoardKey);
         Assert.Equal(HttpStatusCode.BadRequest, (await server.Client.Http.SendAsync(bad)).StatusCode);
+    }
+}
+
+/// <summary>A board of its own: each player is one row, with the best score of the period.</summary>
+public sealed class LeaderboardPlayerRowTests(ServerFixture server) : IClassFixture<ServerFixture>
+{
+    private Task<int> Upload(string player, int score) => Scores.Upload(server, player, score);
+    private Task<List<JsonElement>> Board(string query) => Scores.Board(server, query);
+
+    [Fact]
+    public async Task Each_player_is_listed_once_with_the_best_score_and_the_rank_counts_players()
+    {
+        Assert.Equal(1, await Upload("Ann", 4000));
+        for (int i = 0; i < 5; i++) Assert.Equal(1, await Upload("Ann", 5000 + i));
+        Assert.Equal(2, await Upload("Bob", 3000));
+        Assert.Equal(1, await Upload("Ann", 100));
+        server.Clock.Advance(TimeSpan.FromDays(2));
+        // Bob's best beats all of Ann's runs but one, yet he is second behind one player, not behind six runs.
+        Assert.Equal(2, await Upload("Bob", 5002));
+        Assert.Equal(2, await Upload("Bob", 1));
+
+        var all = await Board("");
+        Assert.Equal(["Ann", "Bob"], all.Select(r => r.GetProperty("player").GetString()));
+        Assert.Equal([5004, 5002], all.Select(r => r.GetProperty("score").GetInt32()));
+        var daily = await Board("?period=daily");
+        Assert.Equal(["Bob"], daily.Select(r => r.GetProperty("player").GetString()));
+        Assert.Equal(5002, daily[0].GetProperty("score").GetInt32());
+        Assert.Equal(1, await Upload("Cid", 9000));
+        Assert.Equal(3, await Upload("Bob", 10));
+    }
+}
+
+/// <summary>The leaderboard service as the game speaks to it.</summary>
+internal static class Scores
+{
+    public static async Task<int> Upload(ServerFixture server, string player, int score)
+    {
+        using var req = new HttpRequestMessage(HttpMethod.Post, "/default/uploadNewScore")
+        { Content = JsonContent.Create(new { player, score, createdat = DateTimeOffset.UtcNow.ToUnixTimeSeconds(), snapshot = "" }) };
+        req.Headers.Add("x-api-key", ServerFixture.UploadKey);
+        using var res = await server.Client.Http.SendAsync(req);
+        Assert.Equal(HttpStatusCode.OK, res.StatusCode);
+        return JsonDocument.Parse(await res.Content.ReadAsStringAsync()).RootElement.GetProperty("rank").GetInt32();
+    }
+
+    public static async Task<List<JsonElement>> Board(ServerFixture server, string query)
+    {
+        using var req = new HttpRequestMessage(HttpMethod.Get, "/default/getScoreBoard" + query);
+        req.Headers.Add("x-api-key", ServerFixture.BoardKey);
+        using var res = await server.Client.Http.SendAsync(req);
+        Assert.Equal(HttpStatusCode.OK, res.StatusCode);
+        return JsonDocument.Parse(await res.Content.ReadAsStringAsync()).RootElement.EnumerateArray().ToList();
     }
 }

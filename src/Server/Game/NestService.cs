@@ -8,7 +8,7 @@ namespace Tidepool.Server.Game;
 /// transaction that checks ownership, capacity and balances inside it and rolls back on any failure,
 /// so parallel requests can never spend twice, sell a fish twice or overfill a tank.
 /// </summary>
-public sealed class NestService(IGameStore store, FishCatalogue fish, TankCatalogue tanks, Shop shop, TimeProvider time)
+public sealed class NestService(IGameStore store, FishCatalogue fish, TankCatalogue tanks, Shop shop, CatchRule catchRule, TimeProvider time)
 {
     private static readonly ApiReply NotYourFish = ApiReply.Fail(ErrorCodes.NotFound, "This fish is not yours.");
     private static readonly ApiReply NotYourTank = ApiReply.Fail(ErrorCodes.NotFound, "This tank is not yours.");
@@ -18,6 +18,8 @@ public sealed class NestService(IGameStore store, FishCatalogue fish, TankCatalo
     public Task<ApiReply> CatchAsync(long callerId, IReadOnlyList<string> items, string levelId, long score, CancellationToken ct)
     {
         if (levelId != tanks.LevelId) return Done(ApiReply.Fail(ErrorCodes.NotFound, "Unknown level."));
+        // The game sends a catch only when the player keeps at least one fish.
+        if (items.Count == 0) return Done(ApiReply.Fail(ErrorCodes.BadRequest, "No fish chosen."));
         if (items.Count > GameRules.MaxCaughtFish)
             return Done(ApiReply.Fail(ErrorCodes.Full, $"You can keep at most {GameRules.MaxCaughtFish} fish from a run."));
         var kinds = new List<FishKind>(items.Count);
@@ -30,22 +32,27 @@ public sealed class NestService(IGameStore store, FishCatalogue fish, TankCatalo
             kinds.Add(kind);
         }
         var itemIds = kinds.ConvertAll(k => k.Item);
-        return KeepCatchAsync(callerId, itemIds, levelId, GameRules.ExperienceForScore((int)score), Now, ct);
+        return KeepCatchAsync(callerId, itemIds, levelId, score, Now, ct);
     }
 
-    // The writer runs only the SQL; the reply is built here, after the commit, off the writer thread.
-    private async Task<ApiReply> KeepCatchAsync(long callerId, List<string> itemIds, string levelId, long exp, long now, CancellationToken ct)
+    // The writer runs only the SQL and the one comparison with the previous catch, which must be read and
+    // stamped in the same transaction; the reply is built here, after the commit, off the writer thread.
+    private async Task<ApiReply> KeepCatchAsync(long callerId, List<string> itemIds, string levelId, long score, long now, CancellationToken ct)
     {
-        var ids = await store.WriteAsync<IReadOnlyList<long>?>(async s =>
+        long exp = GameRules.ExperienceForScore((int)score);
+        var (ids, refusal) = await store.WriteAsync<(IReadOnlyList<long>? Ids, ApiReply? Refusal)>(async s =>
         {
+            if (await s.LastCatchAt(callerId) is not long previous) return (null, NotYourFish);
+            if (catchRule.Check(now - previous, score) is { } refused) return (null, refused);
+            await s.SetLastCatchAt(callerId, now);
             var ids = await s.InsertFishes(callerId, itemIds, null, 0, GameRules.FullMax, now);
             await s.AddAlmanac(callerId, itemIds, now);
-            if (!await s.AddToPlayer(callerId, 0, 0, exp)) return null;
+            if (!await s.AddToPlayer(callerId, 0, 0, exp)) return (null, NotYourFish);
             if (await s.InsertCatchLedger(callerId, ids.Count > 0 ? ids[0] : 0, ids.Count, levelId, exp, now) != 1)
                 throw new InvalidOperationException("The catch ledger line was not written.");
-            return ids;
-        }, ids => ids is not null, ct);
-        if (ids is null) return NotYourFish;
+            return (ids, null);
+        }, r => r.Ids is not null, ct);
+        if (ids is null) return refusal!;
         var kept = new List<RaisedFishesItem>(ids.Count);
         for (int i = 0; i < ids.Count; i++) kept.Add(new RaisedFishesItem(Ids.Text(ids[i]), itemIds[i], 0, GameRules.FullMax));
         return ApiReply.Success(new FishesData<RaisedFishesItem>(kept));

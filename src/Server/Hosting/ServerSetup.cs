@@ -29,6 +29,7 @@ public static class ServerSetup
         var config = builder.Configuration;
         var services = builder.Services;
         services.Configure<AuthOptions>(config.GetSection("Auth"));
+        services.Configure<CatchOptions>(config.GetSection("Catches"));
         services.Configure<LeaderboardOptions>(config.GetSection("Leaderboard"));
         services.Configure<LimitsOptions>(config.GetSection("Limits"));
         services.Configure<RateLimitOptions>(config.GetSection("RateLimiting"));
@@ -76,6 +77,7 @@ public static class ServerSetup
         services.AddSingleton<PlayerService>();
         services.AddSingleton<SocialService>();
         services.AddSingleton<CatalogueService>();
+        services.AddSingleton<CatchRule>();
         services.AddSingleton<NestService>();
         services.AddSingleton<LeaderboardService>();
         services.AddSingleton<RemoteConfigStore>();

@@ -5,7 +5,8 @@ using Tidepool.Server.Storage;
 namespace Tidepool.Server.Leaderboard;
 
 /// <summary>
-/// Scores, ranked best first. Rank = 1 + the number of all-time scores strictly greater.
+/// Scores, ranked best first, one row per player (its best of the period; a player is the uploaded name).
+/// Rank = 1 + the number of other players whose all-time best is strictly greater than this player's.
 /// Weekly and daily lists are the last 7 days and the last 24 hours, by the server's clock.
 /// </summary>
 public sealed class LeaderboardService(IGameStore store, TimeProvider time, IOptions<LeaderboardOptions> options)
@@ -17,7 +18,7 @@ public sealed class LeaderboardService(IGameStore store, TimeProvider time, IOpt
         return store.WriteAsync(async s =>
         {
             await s.InsertScore(player, score, snapshot, now);
-            return new ReceivedRank(1 + await s.CountScoresAbove(score));
+            return new ReceivedRank(1 + await s.CountPlayersAbove(player));
         }, _ => true, ct);
     }
 
@@ -33,7 +34,7 @@ public sealed class LeaderboardService(IGameStore store, TimeProvider time, IOpt
             _ => null,
         };
         if (since is null) return null;
-        var rows = await store.ReadAsync(s => s.GetTopScores(since.Value, options.Value.MaxRows), ct);
+        var rows = await store.ReadAsync(s => s.GetBestScores(since.Value, options.Value.MaxRows), ct);
         return rows.Select(r => new PlayerRecord(r.Score, r.CreatedAt, r.Snapshot, r.Player)).ToList();
     }
 }

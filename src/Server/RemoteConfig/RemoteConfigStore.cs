@@ -71,6 +71,13 @@ public sealed class RemoteConfigStore
         File.Move(tmp, path, overwrite: true);
     }
 
+    /// <summary>Every environment's set, as the file holds them now.</summary>
+    public IReadOnlyCollection<TuningSet> All()
+    {
+        RefreshIfDue();
+        return sets.Values.ToList();
+    }
+
     public TuningSet? Find(string environmentId)
     {
         RefreshIfDue();

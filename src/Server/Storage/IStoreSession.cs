@@ -15,6 +15,9 @@ public interface IStoreSession
     /// <summary>Adds the deltas; returns false (and changes nothing) if a balance would go below zero.</summary>
     Task<bool> AddToPlayer(long playerId, long shells, long pearls, long exp);
     Task<int> CountFans(long playerId);
+    /// <summary>When the player's last catch was kept, or, before the first, when the account was made; null for no such player.</summary>
+    Task<long?> LastCatchAt(long playerId);
+    Task SetLastCatchAt(long playerId, long atMs);
 
     // sessions
     Task InsertSession(byte[] tokenHash, long playerId, long createdMs, long expiresMs);
@@ -61,7 +64,10 @@ public interface IStoreSession
     Task<int> InsertCatchLedger(long playerId, long firstFishId, int fishCount, string levelId, long exp, long atMs);
 
     // leaderboard
+    /// <summary>Stores a run's score; it becomes the player's best when it beats the best so far.</summary>
     Task InsertScore(string player, int score, string snapshot, long createdAtSeconds);
-    Task<int> CountScoresAbove(int score);
-    Task<IReadOnlyList<ScoreRow>> GetTopScores(long sinceSeconds, int limit);
+    /// <summary>How many other players have a best score above this player's best.</summary>
+    Task<int> CountPlayersAbove(string player);
+    /// <summary>Each player's best score uploaded since then, one row per player: best first, ties oldest first.</summary>
+    Task<IReadOnlyList<ScoreRow>> GetBestScores(long sinceSeconds, int limit);
 }

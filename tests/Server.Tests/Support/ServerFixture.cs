@@ -44,6 +44,8 @@ public class ServerFixture : IAsyncLifetime
         o.Settings["Auth:PasswordIterations"] = "1000";
         o.Settings["RateLimiting:AuthPermitLimit"] = AuthPermitLimit.ToString();
         o.Settings["RemoteConfig:ReloadCheckSeconds"] = "0";
+        // Tests catch many times a second on one account; the catch rule has a fixture of its own.
+        o.Settings["Catches:Enforce"] = "false";
         Configure(o);
         return o;
     }

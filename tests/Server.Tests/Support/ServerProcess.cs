@@ -31,7 +31,7 @@ public sealed partial class ServerProcess : IDisposable
     public static ServerProcess Start(string dataDir, int? fileLimit = null, params string[] extra)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Tidepool.Server.dll");
-        var args = new List<string> { dll, "--urls", "http://127.0.0.1:0", "--data-dir", dataDir, "--Auth:PasswordIterations=1000",
+        var args = new List<string> { dll, "--urls", "http://127.0.0.1:0", "--data-dir", dataDir, "--Auth:PasswordIterations=1000", "--Catches:Enforce=false",
             "--Logging:LogLevel:Default=Warning", "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Information" };
         args.AddRange(extra);
         var psi = fileLimit is { } n ? new ProcessStartInfo("bash") : new ProcessStartInfo("dotnet");

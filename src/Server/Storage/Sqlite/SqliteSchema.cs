@@ -113,6 +113,27 @@ internal static class SqliteSchema
         """
         ALTER TABLE ledger ADD COLUMN quantity INTEGER NOT NULL DEFAULT 1;
         """,
+        // 5: when each account last kept a catch (0: never), so that catches closer together than a run are refused.
+        """
+        ALTER TABLE players ADD COLUMN last_catch_at INTEGER NOT NULL DEFAULT 0;
+        """,
+        // 6: each player's best score, so that the all-time list and the rank count players, not runs. The
+        // ties of a player's best keep the oldest.
+        """
+        CREATE TABLE best_scores (
+            player      TEXT    NOT NULL PRIMARY KEY,
+            score       INTEGER NOT NULL,
+            snapshot    TEXT    NOT NULL,
+            created_at  INTEGER NOT NULL,
+            score_id    INTEGER NOT NULL
+        ) WITHOUT ROWID;
+        INSERT INTO best_scores (player, score, snapshot, created_at, score_id)
+            SELECT player, score, snapshot, created_at, id FROM (
+                SELECT player, score, snapshot, created_at, id,
+                       ROW_NUMBER() OVER (PARTITION BY player ORDER BY score DESC, created_at, id) AS n
+                FROM scores) WHERE n = 1;
+        CREATE INDEX best_scores_rank ON best_scores(score DESC, created_at, score_id);
+        """,
     ];
 
     public const string VersionTable =

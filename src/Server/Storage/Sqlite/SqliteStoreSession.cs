@@ -86,6 +86,18 @@ internal sealed class SqliteStoreSession(SqliteLease lease, AlmanacCache? almana
     public async Task<int> CountFans(long playerId) =>
         (int)await Scalar(Cmd("SELECT COUNT(*) FROM follows WHERE followee_id = $id;", ("$id", playerId)));
 
+    public Task<long?> LastCatchAt(long playerId)
+    {
+        var v = Cmd("SELECT MAX(last_catch_at, created_at) FROM players WHERE id = $id;", ("$id", playerId)).ExecuteScalar();
+        return Task.FromResult(v is null or DBNull ? null : (long?)Convert.ToInt64(v));
+    }
+
+    public Task SetLastCatchAt(long playerId, long atMs)
+    {
+        Exec("UPDATE players SET last_catch_at = $at WHERE id = $id;", ("$at", atMs), ("$id", playerId));
+        return Task.CompletedTask;
+    }
+
     // ---- sessions ----
 
     public Task InsertSession(byte[] tokenHash, long playerId, long createdMs, long expiresMs)
@@ -294,19 +306,39 @@ internal sealed class SqliteStoreSession(SqliteLease lease, AlmanacCache? almana
     {
         Exec("INSERT INTO scores (player, score, snapshot, created_at) VALUES ($p, $s, $n, $c);",
             ("$p", player), ("$s", score), ("$n", snapshot), ("$c", createdAtSeconds));
+        long id = Lease.LastInsertId;
+        Exec("""
+            INSERT INTO best_scores (player, score, snapshot, created_at, score_id) VALUES ($p, $s, $n, $c, $id)
+            ON CONFLICT (player) DO UPDATE SET score = excluded.score, snapshot = excluded.snapshot,
+                created_at = excluded.created_at, score_id = excluded.score_id
+            WHERE excluded.score > best_scores.score;
+            """, ("$p", player), ("$s", score), ("$n", snapshot), ("$c", createdAtSeconds), ("$id", id));
         return Task.CompletedTask;
     }
 
-    public async Task<int> CountScoresAbove(int score) =>
-        (int)await Scalar(Cmd("SELECT COUNT(*) FROM scores WHERE score > $s;", ("$s", score)));
+    public async Task<int> CountPlayersAbove(string player) =>
+        (int)await Scalar(Cmd("""
+            SELECT COUNT(*) FROM best_scores
+            WHERE score > COALESCE((SELECT score FROM best_scores WHERE player = $p), -1) AND player != $p;
+            """, ("$p", player)));
 
-    public Task<IReadOnlyList<ScoreRow>> GetTopScores(long sinceSeconds, int limit)
+    public Task<IReadOnlyList<ScoreRow>> GetBestScores(long sinceSeconds, int limit)
     {
+        // All time reads the kept bests; a period picks each player's best among its own runs.
+        var cmd = sinceSeconds <= 0
+            ? Cmd("""
+                SELECT player, score, snapshot, created_at FROM best_scores
+                ORDER BY score DESC, created_at, score_id LIMIT $n;
+                """, ("$n", limit))
+            : Cmd("""
+                SELECT player, score, snapshot, created_at FROM (
+                    SELECT player, score, snapshot, created_at, id,
+                           ROW_NUMBER() OVER (PARTITION BY player ORDER BY score DESC, created_at, id) AS n
+                    FROM scores WHERE created_at >= $since)
+                WHERE n = 1 ORDER BY score DESC, created_at, id LIMIT $n;
+                """, ("$since", sinceSeconds), ("$n", limit));
         var list = new List<ScoreRow>();
-        using var r = Cmd("""
-            SELECT player, score, snapshot, created_at FROM scores
-            WHERE created_at >= $since ORDER BY score DESC, created_at, id LIMIT $n;
-            """, ("$since", sinceSeconds), ("$n", limit)).ExecuteReader();
+        using var r = cmd.ExecuteReader();
         while (r.Read()) list.Add(new ScoreRow(r.GetString(0), r.GetInt32(1), r.GetString(2), r.GetInt64(3)));
         return Task.FromResult<IReadOnlyList<ScoreRow>>(list);
     }
