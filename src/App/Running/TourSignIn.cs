@@ -12,7 +12,6 @@ namespace Tidepool.App.Running;
 public static class TourSignIn
 {
     public const string PlayerName = "Marina";
-    const string TokenKey = "TK";
 
     public static GameSceneContext Run(RaylibHost host, QuitSignal quit, LoginSceneContext login, int maxFrames, float dt)
     {
@@ -39,7 +38,7 @@ public static class TourSignIn
         ui.loginButton.Press();
         // a refused login takes the mask down without storing a token
         Until(host, quit, login, maxFrames, dt, () => activated != null ||
-            (!ui.waittingMask.activeSelf && string.IsNullOrEmpty(login.Scene.Settings.GetString(TokenKey))));
+            (!ui.waittingMask.activeSelf && !Tidepool.Backend.NetworkManager.HasToken(login.Scene)));
 
         if (activated == null || login.Game == null)
         {

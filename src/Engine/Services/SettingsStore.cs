@@ -64,7 +64,8 @@ public sealed class SettingsStore
         if (_path == null) return;
         var obj = new JsonObject();
         foreach (var (k, v) in _values) obj[k] = v?.DeepClone();
-        try { AtomicFile.WriteAllText(_path, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true })); }
+        // owner-only: what a player's settings say is nobody else's business on a shared machine
+        try { AtomicFile.WriteAllText(_path, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }), UnixFileMode.UserRead | UnixFileMode.UserWrite); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a read-only disk must not stop the game */ }
     }
 }

@@ -27,7 +27,7 @@ public sealed class LoginManager : Component
         if (network == null) { _callback?.Invoke(false, NoClient); return; }
         network.Login(userEmail, password, (ok, text) =>
         {
-            if (ok) Scene.Settings.SetString(LoginKeys.Token, text);
+            if (ok) Scene.Secure.SetString(LoginKeys.Token, text);
             _callback?.Invoke(ok, text);
         });
     }

@@ -16,7 +16,7 @@ public sealed partial class NetworkManager : Component
 {
     public static NetworkManager? instance;
 
-    /// <summary>Settings-store key of the login token.</summary>
+    /// <summary>Key of the login token, kept in the secure store (owner-only, encrypted), never in the plain settings.</summary>
     public const string TokenKey = "TK";
 
     public int RegisiterErrorTimes;
@@ -26,10 +26,27 @@ public sealed partial class NetworkManager : Component
     public string debugLikesEmail = "";
     public string debugLikeEmail = "";
 
-    /// <summary>The login token of the signed-in player, read afresh from the settings store.</summary>
+    /// <summary>The login token of the signed-in player, read afresh from the secure store.</summary>
     public static string token => instance is { IsDestroyed: false } n ? n.CurrentToken : "";
 
-    string CurrentToken => Scene.Settings.GetString(TokenKey, "");
+    string CurrentToken => ReadToken(Scene);
+
+    /// <summary>
+    /// The stored login token. A token an older build left in the plain settings file is moved into the
+    /// secure store on the way.
+    /// </summary>
+    public static string ReadToken(Scene scene)
+    {
+        if (scene.Settings.HasKey(TokenKey))
+        {
+            scene.Secure.SetString(TokenKey, scene.Settings.GetString(TokenKey, ""));
+            scene.Settings.DeleteKey(TokenKey);
+        }
+        return scene.Secure.GetString(TokenKey, "");
+    }
+
+    /// <summary>Whether a login token is stored.</summary>
+    public static bool HasToken(Scene scene) => ReadToken(scene).Length > 0;
 
     protected override void Awake()
     {

@@ -51,7 +51,7 @@ public sealed class PlayerData : Component
     Action? _quit;
 
     /// <summary>Whether the settings store holds a login token.</summary>
-    public bool isLogin => Scene.Settings.HasKey(NetworkManager.TokenKey);
+    public bool isLogin => NetworkManager.HasToken(Scene);
 
     NetworkManager Network => network ?? NetworkManager.instance ?? throw new InvalidOperationException("no NetworkManager in the scene");
     StaticDataMananger? Catalogue => staticData ?? StaticDataMananger.instance;

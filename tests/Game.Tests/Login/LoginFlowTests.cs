@@ -32,6 +32,7 @@ public class LoginFlowTests
         Assert.Equal("secret1", s.Scene.Secure.GetString(LoginKeys.Password));
         Assert.DoesNotContain("secret1", s.Scene.Secure.RawValue(LoginKeys.Password));
         Assert.False(s.Scene.Settings.HasKey(LoginKeys.Token));
+        Assert.False(s.Scene.Secure.HasKey(LoginKeys.Token));
         Assert.Null(s.Activated);
     }
 
@@ -46,7 +47,8 @@ public class LoginFlowTests
         s.UI.loginButton.Press();
         s.StepUntil(() => !s.UI.waittingMask.activeSelf);
 
-        Assert.Equal("tok-123", s.Scene.Settings.GetString(LoginKeys.Token));
+        Assert.Equal("tok-123", s.Scene.Secure.GetString(LoginKeys.Token));
+        Assert.False(s.Scene.Settings.HasKey(LoginKeys.Token));
         Assert.Equal("sam@example.com", s.Scene.Settings.GetString(LoginKeys.Email));
         Assert.Equal("secret1", s.Scene.Secure.GetString(LoginKeys.Password));
         s.Step(5);
