@@ -23,6 +23,8 @@ public sealed class BackendClientTests : IAsyncLifetime
         {
             DataDir = _dataDir, UploadKey = UploadKey, BoardKey = BoardKey,
             EnvironmentId = Guid.NewGuid().ToString(), ConsoleLogging = false,
+            // runs here take game-clock seconds, not the real ones the server's catch rule counts
+            Settings = { ["Catches:Enforce"] = "false" },
         });
         var origin = _server.BaseAddress.ToString().TrimEnd('/');
         _scene = new Scene();

@@ -40,6 +40,8 @@ public sealed class LiveBackend : IAsyncDisposable
         {
             DataDir = DataDir, UploadKey = UploadKey, BoardKey = BoardKey,
             EnvironmentId = EnvironmentId, ConsoleLogging = false, Urls = Urls,
+            // runs here take game-clock seconds, not the real ones the server's catch rule counts
+            Settings = { ["Catches:Enforce"] = "false" },
         });
         Origin = _server.BaseAddress.ToString().TrimEnd('/');
     }
