@@ -4,7 +4,7 @@
 -- Refused catches (errno not 0) are counted and printed at the end: the figure must time accepted ones.
 local tokens = {}
 local threads = {}
-local next = 1
+local first, count, next = 1, 1, 0
 refused = 0
 
 function setup(thread)
@@ -14,16 +14,18 @@ end
 
 function init(args)
   for line in io.lines(os.getenv("CATCH_TOKENS")) do table.insert(tokens, line) end
-  -- each thread walks its own stretch of the accounts, so no two requests catch for one account at once
-  next = (id - 1) * math.floor(#tokens / 16)
+  -- each thread (up to 16) keeps to its own slice of the accounts: threads that walked all of them from
+  -- different starts drifted into each other and caught for one account twice within a millisecond
+  count = math.max(1, math.floor(#tokens / 16))
+  first = (id - 1) * count
   wrk.method = "POST"
   wrk.headers["Content-Type"] = "application/json"
   wrk.body = '{"fishes":["f_1001_1","f_2001_3","f_3002_5"],"level_id":"l_1001_1","score":10}'
 end
 
 function request()
-  next = next % #tokens + 1
-  return wrk.format(nil, "/caughtfishes?token=" .. tokens[next])
+  next = (next + 1) % count
+  return wrk.format(nil, "/caughtfishes?token=" .. tokens[first + next + 1])
 end
 
 function response(status, headers, body)
