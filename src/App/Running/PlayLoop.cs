@@ -6,7 +6,7 @@ namespace Tidepool.App.Running;
 
 /// <summary>
 /// The game as a player runs it: the login scene, then whichever scene its loader activates, until the game
-/// asks to quit, the window closes, or a frame limit (benchmarks) is reached.
+/// quits (the window's close control asks it to), a signal stops it, or a frame limit (benchmarks) is reached.
 /// </summary>
 public sealed class PlayLoop(RaylibHost host, QuitSignal quit)
 {
@@ -18,8 +18,10 @@ public sealed class PlayLoop(RaylibHost host, QuitSignal quit)
         var scene = first;
         Follow(scene);
         int frames = 0;
-        while (!host.CloseRequested && !quit.Requested && !scene.QuitRequested && (frameLimit <= 0 || frames < frameLimit))
+        while (!quit.Requested && !scene.QuitRequested && (frameLimit <= 0 || frames < frameLimit))
         {
+            // the game ends itself when asked: a sale or a catch on its way is answered before it quits
+            if (host.CloseRequested) scene.RequestClose();
             if (_next != null)
             {
                 scene = _next;

@@ -15,7 +15,7 @@ public static class KeyMap
         (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
         (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
         (Key.A, KeyboardKey.A), (Key.C, KeyboardKey.C), (Key.V, KeyboardKey.V), (Key.X, KeyboardKey.X),
-        (Key.P, KeyboardKey.P), (Key.F12, KeyboardKey.F12),
+        (Key.P, KeyboardKey.P), (Key.Q, KeyboardKey.Q), (Key.F12, KeyboardKey.F12),
     ];
 
     /// <summary>Keys whose held-down repeat counts as another press (editing and moving the caret).</summary>

@@ -58,6 +58,18 @@ public sealed class Scene
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
 
+    /// <summary>
+    /// Raised when the player asks to close the game (the window's close control, a quit key). A listener ends
+    /// the game its own way and then calls <see cref="Quit"/>; a scene nobody listens for quits at once.
+    /// </summary>
+    public event Action? CloseRequested;
+
+    public void RequestClose()
+    {
+        if (CloseRequested is { } listeners) listeners();
+        else Quit();
+    }
+
     public Scene(string name = "Scene")
     {
         Name = name;

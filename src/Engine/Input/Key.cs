@@ -4,5 +4,5 @@ namespace Tidepool.Engine.Input;
 public enum Key
 {
     None, Space, Enter, Escape, Backspace, Delete, Tab, Left, Right, Up, Down, Home, End,
-    LeftControl, RightControl, LeftShift, RightShift, A, C, V, X, P, F12,
+    LeftControl, RightControl, LeftShift, RightShift, A, C, V, X, P, Q, F12,
 }

@@ -1,5 +1,6 @@
 using Tidepool.Common;
 using Tidepool.Engine.Core;
+using Tidepool.Engine.Drawing;
 using Tidepool.Engine.Input;
 using Tidepool.Engine.UI;
 
@@ -31,6 +32,21 @@ public sealed class LoginUI : Component
     public bool registerEmailOk;
     public bool registerPasswordOk;
 
+    /// <summary>The lines under the e-mail, password and repeated password fields: the rule, what fails, or that it holds.</summary>
+    public TextLabel? registerEmailHint, registerPasswordHint, registerRepasswordHint;
+    public Color hintRuleColor = Color.White, hintFailColor = Color.White, hintOkColor = Color.White;
+
+    public const string EmailRule = "Needs an @ and must end in .com";
+    public const string EmailNeedsAt = "The e-mail needs an @";
+    public const string EmailNeedsCom = "The e-mail must end in .com";
+    public const string EmailOk = "The e-mail looks good";
+    public const string PasswordRule = "6 or more characters";
+    public const string PasswordTooShort = "Too short: use 6 or more characters";
+    public const string PasswordOk = "The password is long enough";
+    public const string RepeatRule = "Type the same password again";
+    public const string RepeatDiffers = "The passwords do not match";
+    public const string RepeatOk = "The passwords match";
+
     protected override void OnEnable()
     {
         registerButton.interactable = false;
@@ -41,7 +57,10 @@ public sealed class LoginUI : Component
     protected override void Update()
     {
         CheckRegisterInput();
-        if (Scene.Input.GetKeyDown(Key.Tab)) FocusNextField();
+        var input = Scene.Input;
+        if (input.GetKeyDown(Key.Tab)) FocusNextField();
+        // nothing of the login screen needs keeping: Ctrl+Q ends the game here as the window's close control does
+        if (input.GetKeyDown(Key.Q) && (input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl))) Scene.RequestClose();
     }
 
     void CheckRegisterInput()
@@ -53,6 +72,27 @@ public sealed class LoginUI : Component
         if (password.Length > 0)
             registerPasswordOk = password.Length >= 6 && string.Equals(password, registerRepasswordInput.text, StringComparison.Ordinal);
         registerButton.interactable = registerEmailOk && registerPasswordOk;
+        ShowRegisterHints(email, password, registerRepasswordInput.text);
+    }
+
+    // the same checks as the verdicts above, told one at a time beside the field the player is filling in
+    void ShowRegisterHints(string email, string password, string again)
+    {
+        Hint(registerEmailHint, email.Length == 0 ? (EmailRule, null)
+            : !email.Contains('@') ? (EmailNeedsAt, false)
+            : !email.EndsWith(".com", StringComparison.OrdinalIgnoreCase) ? (EmailNeedsCom, false)
+            : (EmailOk, true));
+        Hint(registerPasswordHint, password.Length == 0 ? (PasswordRule, null)
+            : password.Length < 6 ? (PasswordTooShort, false) : (PasswordOk, true));
+        Hint(registerRepasswordHint, again.Length == 0 || password.Length == 0 ? (RepeatRule, null)
+            : string.Equals(password, again, StringComparison.Ordinal) ? (RepeatOk, true) : (RepeatDiffers, false));
+    }
+
+    void Hint(TextLabel? label, (string text, bool? holds) state)
+    {
+        if (label == null) return;
+        label.text = state.text;
+        label.color = state.holds switch { null => hintRuleColor, true => hintOkColor, false => hintFailColor };
     }
 
     public void Register()

@@ -44,11 +44,13 @@ public sealed class PlayerData : Component
     public int exp => experience < 100 ? 1 : 2 + (int)(MathF.Log(experience / 100f) / 0.4054651f);
 
     /// <summary>
-    /// Why the profile could not load, until a later load succeeds. Without a profile the game cannot go on,
-    /// so the board keeps offering "Quit" even when other failures of the same moment want it for their text.
+    /// Why the profile could not load, until a later load succeeds. Without a profile the game cannot go on:
+    /// the board offers "Quit" once; if another message takes the board before it was answered, the offer
+    /// comes back once that message is closed, never over it.
     /// </summary>
     public string? profileFailure;
     Action? _quit;
+    bool _quitOfferStands;
 
     /// <summary>Whether the settings store holds a login token.</summary>
     public bool isLogin => NetworkManager.HasToken(Scene);
@@ -66,16 +68,16 @@ public sealed class PlayerData : Component
 
     protected override void Update()
     {
-        if (profileFailure != null && InfoBoardUI.instance is { } board && !OffersQuit(board)) OfferQuit(board, profileFailure);
+        if (profileFailure == null || !_quitOfferStands || InfoBoardUI.instance is not { } board) return;
+        if (board.gameObject.activeSelf) return;
+        // the board is free: the offer was either answered (the game quits) or put aside by another message
+        if (!Scene.QuitRequested) OfferQuit(board, profileFailure);
     }
-
-    // a plain message shows the close control; a question shows the cancel control
-    bool OffersQuit(InfoBoardUI board) => board.gameObject.activeSelf && ReferenceEquals(board.acceptCallback, _quit)
-        && board.closeButton is not { activeSelf: true } && board.cancelButton is not { activeSelf: true };
 
     void OfferQuit(InfoBoardUI board, string message)
     {
-        _quit ??= () => Scene.Quit();
+        _quit ??= () => { _quitOfferStands = false; Scene.Quit(); };
+        _quitOfferStands = true;
         board.ShowAcceptInfo(message, _quit, QuitCaption);
     }
 

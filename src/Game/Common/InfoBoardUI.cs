@@ -29,6 +29,12 @@ public sealed class InfoBoardUI : Component
     public float maxTextWidth = 1400f;
     /// <summary>Distance between the centres of the accept and the cancel button when both show.</summary>
     public float buttonSpacing = 300f;
+    /// <summary>Room added under the text when the board shows accept or cancel buttons, so they sit inside the frame.</summary>
+    public float buttonRowHeight = 120f;
+    /// <summary>Frame margin beside the outermost button.</summary>
+    public float buttonMargin = 60f;
+    /// <summary>How far above the frame's centre the text sits (over the row of buttons when one shows).</summary>
+    public float textLift;
 
     // the game scene is built after the login scene, so its board (the last one created) is the shared one
     protected override void Awake() => instance = this;
@@ -46,6 +52,7 @@ public sealed class InfoBoardUI : Component
             contentText.text = contentText.gameObject.Scene != null ? Wrap(info, contentText) : info;
             var preferred = contentText.gameObject.Scene != null ? contentText.PreferredSize : Vector2.Zero;
             contentText.rectTransform.sizeDelta = preferred;
+            contentText.rectTransform.anchoredPosition = new Vector2(0, textLift);
             if (mainBorad != null)
                 mainBorad.sizeDelta = new Vector2(preferred.X + WidthPadding, Math.Clamp(preferred.Y + HeightPadding, MinHeight, MaxHeight));
         }
@@ -64,6 +71,7 @@ public sealed class InfoBoardUI : Component
         cancelButton?.SetActive(false);
         closeButton?.SetActive(false);
         PlaceButton(acceptButton, 0f);
+        MakeRoomForButtons(ButtonWidth(acceptButton));
     }
 
     public void ShowChooseInfo(string info, Action? acceptCallback, Action? cancelCallback, string accept = "Accept", string cancel = "Cancel")
@@ -78,6 +86,19 @@ public sealed class InfoBoardUI : Component
         closeButton?.SetActive(false);
         PlaceButton(acceptButton, -buttonSpacing / 2);
         PlaceButton(cancelButton, buttonSpacing / 2);
+        MakeRoomForButtons(buttonSpacing + ButtonWidth(acceptButton));
+    }
+
+    /// <summary>
+    /// Escape on the board: a plain message closes, a question takes its cancel answer; a board with only an
+    /// accept button must be answered by it. True when the board was open (it takes the key either way).
+    /// </summary>
+    public bool Escape()
+    {
+        if (!gameObject.activeSelf) return false;
+        if (cancelButton is { activeSelf: true }) Cancel();
+        else if (closeButton is { activeSelf: true }) Close();
+        return true;
     }
 
     public void Accept()
@@ -102,6 +123,17 @@ public sealed class InfoBoardUI : Component
         try { callback(); }
         catch (Exception e) { gameObject.Scene?.Log.Error($"message board callback failed: {e}"); }
     }
+
+    // the text keeps the size it was given; the frame grows by a row for the buttons and is at least as wide as they are
+    void MakeRoomForButtons(float buttonsWidth)
+    {
+        if (mainBorad == null) return;
+        var size = mainBorad.sizeDelta;
+        mainBorad.sizeDelta = new Vector2(Math.Max(size.X, buttonsWidth + 2 * buttonMargin), size.Y + buttonRowHeight);
+        if (contentText != null) contentText.rectTransform.anchoredPosition = new Vector2(0, textLift + buttonRowHeight / 2);
+    }
+
+    static float ButtonWidth(SceneObject? button) => button?.transform is RectTransform rt ? rt.sizeDelta.X : 0f;
 
     static void PlaceButton(SceneObject? button, float x)
     {

@@ -15,6 +15,8 @@ namespace Tidepool.Nest;
 public sealed class ChooseFishPanelUI : Component
 {
     public const int HardPickLimit = 3;
+    public const string SendCaughtFishesItem = "SendCaughtFishes";
+    public const string TryAgainCaption = "Try again", HomeCaption = "Home";
 
     public ChooseFishSlotUI[] chooseFishSlots = [];
     public List<int> pickedList = new();
@@ -29,6 +31,9 @@ public sealed class ChooseFishPanelUI : Component
     /// <summary>Tells the player how many of the allowed picks are used.</summary>
     public TextLabel? pickCountText;
 
+    int _kindCount;
+    bool _closed;
+
     protected override void Update()
     {
         if (pickCountText != null)
@@ -41,9 +46,10 @@ public sealed class ChooseFishPanelUI : Component
         EnsureSlots(kinds.Count);
         foreach (var slot in chooseFishSlots) slot.Clear();
         maxPickCount = 1;
-        adButton.interactable = true;
-        infoText.SetActive(true);
+        _kindCount = kinds.Count;
+        _closed = false;
         pickedList.Clear();
+        RefreshVideoOffer();
         for (int k = 0; k < kinds.Count; k++)
         {
             var id = kinds[k];
@@ -61,18 +67,25 @@ public sealed class ChooseFishPanelUI : Component
         {
             Scene.Tweens.Kill(infoText.transform, complete: true);
             Scene.Tweens.PunchRotation(infoText.transform, new Vector3(1.5f, 1.5f, 1.5f), 1f, 10, 1f).SetUnscaled();
-            if (!infoText.activeSelf) infoText.SetActive(true);
-            adButton.interactable = true;
+            RefreshVideoOffer();
             return false;
         }
         if (n >= HardPickLimit) return false;
         pickedList.Add(_id);
-        if (pickedList.Count >= HardPickLimit)
-        {
-            infoText.SetActive(false);
-            adButton.interactable = false;
-        }
+        RefreshVideoOffer();
         return true;
+    }
+
+    /// <summary>A video is worth offering only while it can add a pick that a caught kind could fill.</summary>
+    public bool CanWinMorePicks => maxPickCount < Math.Min(HardPickLimit, _kindCount);
+
+    // the hint and the video control show only when a video would let one more kind be kept
+    void RefreshVideoOffer()
+    {
+        bool more = CanWinMorePicks;
+        infoText.SetActive(more);
+        adButton.gameObject.SetActive(more);
+        adButton.interactable = more;
     }
 
     public void Unpick(int _id) => pickedList.Remove(_id);
@@ -81,14 +94,11 @@ public sealed class ChooseFishPanelUI : Component
 
     public void WatchingAD()
     {
+        if (!CanWinMorePicks) return;
         RunLink.RewardedAds?.ShowRewardedVideo(() =>
         {
             maxPickCount++;
-            if (maxPickCount == HardPickLimit)
-            {
-                infoText.SetActive(false);
-                adButton.interactable = false;
-            }
+            RefreshVideoOffer();
         });
     }
 
@@ -98,33 +108,50 @@ public sealed class ChooseFishPanelUI : Component
         UIManager.instance!.infoBoardUI.ShowChooseInfo("Do you really want to leave without any fish?", DoClosePanel, null, "Yes", "No");
     }
 
+    /// <summary>
+    /// Sends the picks and, once the server has kept them, shows their cards; with no pick it goes straight on
+    /// to the summary. The almanac marks the fish only when they were kept.
+    /// </summary>
     public void DoClosePanel()
     {
-        var kept = new List<RaisedFish>();
-        var ids = new List<string>();
-        foreach (var slotId in pickedList)
-        {
-            var fishId = chooseFishSlots[slotId].fish.fishID;
-            kept.Add(new RaisedFish(fishId, ""));
-            ids.Add(fishId);
-            StaticDataMananger.instance?.GetBookFishData(fishId)?.UnlockFish(fishId);
-        }
-        if (pickedList.Count > 0) SendCatch(ids);
-        EffectManager.instance!.StartCoroutine(EffectManager.instance.ShowFishInfoCard(kept));
+        if (_closed) return;
+        _closed = true;
+        var ids = pickedList.Select(slotId => chooseFishSlots[slotId].fish.fishID).ToList();
         gameObject.SetActive(false);
+        if (ids.Count == 0) ShowCards(ids);
+        else SendCatch(ids);
     }
 
     void SendCatch(List<string> ids)
     {
         var gm = GameManager.instance!;
         var caught = new CaughtFishesData { fishes = ids, level_id = gm.currentLevelId, score = gm.score };
+        var busy = UIManager.instance?.waittingBoard;
+        busy?.StartWaitting(SendCaughtFishesItem);
         NetworkManager.instance!.SendCaughtFishes(caught, (ok, text) =>
         {
-            if (!ok) { UIManager.instance!.infoBoardUI.ShowInfo(text); return; }
+            busy?.StopWaitting(SendCaughtFishesItem);
+            if (!ok)
+            {
+                // nothing was kept: the same catch may go again, or the player goes home with the run ended
+                UIManager.instance?.infoBoardUI.ShowChooseInfo(text, () => SendCatch(ids), () => GameManager.instance?.GoHome(),
+                    TryAgainCaption, HomeCaption);
+                return;
+            }
             Scene.Log.Log("SendCaughtFishes:" + text);
+            foreach (var id in ids) StaticDataMananger.instance?.GetBookFishData(id)?.UnlockFish(id);
             var fishes = ReadCaughtFishes(text);
+            // kept, but the reply says not how: the bag is loaded afresh instead
             if (fishes != null) RunLink.Player?.AddFishToBag(fishes);
+            else RunLink.Player?.GetBagData();
+            ShowCards(ids);
         });
+    }
+
+    static void ShowCards(List<string> ids)
+    {
+        var kept = ids.Select(id => new RaisedFish(id, "")).ToList();
+        EffectManager.instance!.StartCoroutine(EffectManager.instance.ShowFishInfoCard(kept));
     }
 
     List<RaisedFishesItem>? ReadCaughtFishes(string text)

@@ -12,6 +12,8 @@ namespace Tidepool.Nest;
 /// <summary>Lays out the new-fish sequence: the dark layer, the star explosion and the card with its accept button.</summary>
 public static class FishCardLayout
 {
+    static readonly Vector2 BadgeCentre = new(-230, 300);
+
     public static (SceneObject darkBoard, SceneObject starExplosion, FishInfoUI card) Build(Transform parent)
     {
         var dark = Blocker(parent, "DarkBoard", new Color(0.01f, 0.04f, 0.1f, 0.78f)).gameObject;
@@ -44,7 +46,10 @@ public static class FishCardLayout
         info.fishPotraitImage = Rect(t, "Portrait", new Vector2(0, 80), new Vector2(320, 320), Color.White);
         info.fishPotraitImage.preserveAspect = true;
         info.fishPotraitImage.raycastTarget = false;
-        info.raceImage = Rect(t, "RaceIcon", new Vector2(-230, 300), new Vector2(80, 80), Color.White);
+        // the corner badge: the new fish itself on the family badge's ring
+        Picture(t, "RaceBadge", BadgeCentre, new Vector2(96, 96), ScreenSprites.Disc(Palette.Aqua, Palette.Navy, 128, 7));
+        Picture(t, "RaceBadgeWater", BadgeCentre, new Vector2(74, 74), ScreenSprites.Disc(Palette.SeaTop, Palette.Navy, 128, 4));
+        info.raceImage = Picture(t, "RaceIcon", BadgeCentre, new Vector2(62, 62), null);
         info.raceImage.preserveAspect = true;
         info.fishNameText = Label(t, "FishName", "", new Vector2(0, -150), new Vector2(560, 60), 40);
 
@@ -60,10 +65,7 @@ public static class FishCardLayout
         }
         info.stars = stars;
 
-        var accept = Button(t, "AcceptButton", "Great!", new Vector2(0, -320), new Vector2(320, 96));
-        // the card hides first, so a callback that shows the next card is not undone
-        accept.onClick.AddListener(() => cardObject.SetActive(false));
-        accept.onClick.AddListener(info.OnAccept);
+        Button(t, "AcceptButton", "Great!", new Vector2(0, -320), new Vector2(320, 96), info.Dismiss);
         info.sparkleTemplate = SparkleTemplate(star);
         return (dark, burst, info);
     }

@@ -34,7 +34,8 @@ public sealed class FishInfoUI : Component
             for (int i = 0; i < 3 && i < stars.Length; i++) stars[i].SetActive(data != null && i < data.level);
         if (raceImage != null)
         {
-            raceImage.sprite = data == null ? null : FishPictures.RaceIcon(Scene, (int)data.race);
+            // the family icons are each painted in one colour; the badge shows this fish in its own
+            raceImage.sprite = FishPictures.Portrait(Scene, _fishId) ?? (data == null ? null : FishPictures.RaceIcon(Scene, (int)data.race));
             raceImage.gameObject.SetActive(raceImage.sprite != null);
         }
         gameObject.SetActive(true);
@@ -42,6 +43,13 @@ public sealed class FishInfoUI : Component
     }
 
     public void OnAccept() => OnAcceptCallback?.Invoke();
+
+    /// <summary>The accept control (and Escape): the card hides first, so a callback that shows the next card is not undone.</summary>
+    public void Dismiss()
+    {
+        gameObject.SetActive(false);
+        OnAccept();
+    }
 
     void PopIn()
     {

@@ -127,7 +127,8 @@ public sealed class BubbleFishControl : Component
     {
         var du = DataUtility.instance;
         if (du == null) return;
-        float tx = du.ScreenToPosition(new Vector3(targetX, 0, 0)).X;
+        KeepInsidePlayArea(du);
+        float tx = ClampToPlayArea(du, du.ScreenToPosition(new Vector3(targetX, 0, 0)).X);
         var p = transform.position;
         if (Approximately(p.X, tx)) return;
         float vx = moveVelocity.X;
@@ -140,6 +141,29 @@ public sealed class BubbleFishControl : Component
         {
             var bt = tempBubble.transform;
             bt.position = Engine.Maths.Mathf.SmoothDamp(bt.position, bubbleHolePos.position, ref bubbleFollowVelocity, 0.1f, Time.deltaTime);
+        }
+    }
+
+    /// <summary>How far inside the play area's side edges the fish's centre stays, in world units.</summary>
+    public float edgeMargin = 2f;
+
+    float ClampToPlayArea(DataUtility du, float x)
+    {
+        var range = du.ScreenWideRange;
+        if (range.Y <= range.X) return x; // not measured yet
+        float min = range.X + edgeMargin, max = range.Y - edgeMargin;
+        return min < max ? Math.Clamp(x, min, max) : (range.X + range.Y) / 2;
+    }
+
+    // a window that shrank leaves the fish beyond the new edge: it comes back at once, not at the next touch
+    void KeepInsidePlayArea(DataUtility du)
+    {
+        var p = transform.position;
+        float x = ClampToPlayArea(du, p.X);
+        if (x != p.X)
+        {
+            transform.position = new Vector3(x, p.Y, p.Z);
+            moveVelocity = Vector3.Zero;
         }
     }
 

@@ -37,6 +37,8 @@ public sealed class GameManager : Component
     public float levelFishSpeedRate = 1f;
     public float functionalFishSpeedRate = 1f;
     public int addedScoreAward;
+    /// <summary>Set when the catch selection opens: from then on the run can be neither revived nor chosen from again.</summary>
+    public bool catchSelectionOpened;
 
     /// <summary>The game scene switches the debug log off when it starts; tests and diagnostics keep it.</summary>
     public bool switchOffDebugLog = true;
@@ -45,6 +47,9 @@ public sealed class GameManager : Component
     public const string MaxScoreKey = "MaxScore";
     public const string GetAllFishesItem = "GetAllFishes";
     public const string ShowSummaryItem = "ShowSummary";
+
+    /// <summary>The clock ran out, the catch selection has not opened and a revive is left.</summary>
+    public bool CanRevive => _isRunning && oddTime <= 0 && !catchSelectionOpened && ChanceForWatchingAD > 0;
 
     /// <summary>Running and not paused; every per-frame behaviour of the run asks this.</summary>
     public bool isRunning
@@ -129,7 +134,7 @@ public sealed class GameManager : Component
     /// <summary>Starts a run: clears the sea, resets score, time, air and rates, and starts every spawner.</summary>
     public void GetFishStart()
     {
-        foreach (var fish in Scene.FindObjectsOfType<Fish>()) Destroy(fish.gameObject);
+        ClearSea();
         var c = Config;
         if (bubbleFish != null) bubbleFish.air = c.BubbleMaxAir;
         score = 0;
@@ -138,6 +143,7 @@ public sealed class GameManager : Component
         oddTime = c.InitialOddTime;
         levelCapturedFish = new Dictionary<string, int>(StringComparer.Ordinal);
         ChanceForWatchingAD = 2;
+        catchSelectionOpened = false;
         _isRunning = true;
         addedScoreAward = c.AddingTimeScoreInterval;
 
@@ -177,6 +183,12 @@ public sealed class GameManager : Component
     /// <summary>Spends one revive (whatever the video's outcome) and shows the rewarded video.</summary>
     public void ShowReviveAd()
     {
+        // a run that was closed, or whose catch is being kept, is over for good
+        if (!CanRevive)
+        {
+            Scene.Log.Log("GameManager: this run can no longer be revived");
+            return;
+        }
         ChanceForWatchingAD -= 1;
         if (rewardedAdsButton != null) rewardedAdsButton.ShowRewardedVideo(() => instance?.GetRevived());
         else
@@ -190,6 +202,12 @@ public sealed class GameManager : Component
     /// <summary>Resumes a timed-out run with half the start time and a full air store.</summary>
     public void GetRevived()
     {
+        // a video finished late must not wake a run that was closed meanwhile
+        if (!_isRunning || catchSelectionOpened)
+        {
+            Scene.Log.Log("GameManager: the run has ended; the revive is dropped");
+            return;
+        }
         Time.timeScale = 1f;
         var c = Config;
         if (bubbleFish != null) bubbleFish.air = c.BubbleMaxAir;
@@ -197,12 +215,34 @@ public sealed class GameManager : Component
         Ui?.RestoreGamePlayOnUI();
     }
 
-    /// <summary>Ends the run for good: spawners stop, the clock runs again. Fish left in the sea stay until the next run.</summary>
+    /// <summary>
+    /// Ends the run for good: spawners stop, the clock runs again, and the run's fish and bubbles leave the sea
+    /// (the nest is drawn over it). Nothing of it can be revived afterwards.
+    /// </summary>
     public void ClearGameData()
     {
         fishGenerator?.StopAll();
+        if (paused) GamePause();
         _isRunning = false;
         Time.timeScale = 1f;
+        ClearSea();
+        Ui?.RunEndedOnUI();
+    }
+
+    /// <summary>Leaves the run's pages for the nest; the run ends first.</summary>
+    public void GoHome()
+    {
+        ClearGameData();
+        Ui?.GotoHomePage();
+    }
+
+    // only the run's own creatures: the fish of tanks, bag slots and catch records stay
+    void ClearSea()
+    {
+        foreach (var fish in Scene.FindObjectsOfType<Fish>())
+            if (!fish.inTank) Destroy(fish.gameObject);
+        foreach (var bubble in Scene.FindObjectsOfType<Bubble>()) bubble.BubbleOff(BubbleOver.OutScreen);
+        Mine(BubbleFishControl.instance)?.OnRelease(default);
     }
 
     /// <summary>Opens the catch selection with this run's tally.</summary>
@@ -210,13 +250,23 @@ public sealed class GameManager : Component
     {
         var ui = Ui;
         if (ui == null) return;
+        // one selection per run: a second would keep the same catch twice
+        if (catchSelectionOpened)
+        {
+            Scene.Log.Log("GameManager: the catch of this run was chosen already");
+            return;
+        }
+        catchSelectionOpened = true;
         ui.ChooseFishOnUI();
         var panel = ui.chooseFishUI?.GetComponent<ChooseFishPanelUI>();
         if (panel != null) panel.ShowChooseFish(levelCapturedFish);
         else Scene.Log.Warning("GameManager: the catch selection has no panel");
     }
 
-    /// <summary>Uploads the score and opens the ranking page at the player's rank.</summary>
+    /// <summary>
+    /// Uploads the score and opens the ranking page at the player's rank. The catch was kept (or left) before,
+    /// so when the upload fails the run is over all the same: the player is taken home with the message.
+    /// </summary>
     public void ShowSummary()
     {
         var ui = Ui;
@@ -226,16 +276,17 @@ public sealed class GameManager : Component
         if (network == null)
         {
             Scene.Log.Warning("GameManager: no backend client; the score is not uploaded");
+            GoHome();
             return;
         }
         busy?.StartWaitting(ShowSummaryItem);
         network.UploadScore(playerData?.nickName ?? "", score, (bool ok, string text) =>
         {
             busy?.StopWaitting(ShowSummaryItem);
-            // a failed upload must not leave the busy layer over the game-over page for good
             if (!ok || !TryReadRank(text, out int rank))
             {
-                Board?.ShowInfo(text);
+                GoHome();
+                Board?.ShowInfo(ok ? BackendTexts.UnreadableReply : text);
                 return;
             }
             Scene.Log.Log(rank.ToString());

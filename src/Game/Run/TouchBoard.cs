@@ -7,12 +7,15 @@ namespace Tidepool.Run;
 public sealed class TouchBoard : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler
 {
     public BubbleFishControl? bubbleFishControl;
+    /// <summary>Raised for every press on the board, taken by the run or not.</summary>
+    public event Action? Pressed;
 
     static bool Accepting => GameManager.instance is { isRunning: true } && !GameManager.paused;
 
     public void OnPointerDown(PointerEventData e)
     {
         if (Accepting) bubbleFishControl?.OnPress(e.pressPosition);
+        Pressed?.Invoke();
     }
 
     public void OnBeginDrag(PointerEventData e) { }

@@ -218,7 +218,19 @@ public sealed class UIManager : Component
         gameOverPage?.SetActive(false);
     }
 
-    public void ChooseFishOnUI() => chooseFishUI?.SetActive(true);
+    /// <summary>The catch selection takes the game-over page's place; that page cannot come back for this run.</summary>
+    public void ChooseFishOnUI()
+    {
+        chooseFishUI?.SetActive(true);
+        gameOverPage?.SetActive(false);
+    }
+
+    /// <summary>The run was closed: its revive control stays off even if a video becomes ready.</summary>
+    public void RunEndedOnUI()
+    {
+        if (reviveButton != null) reviveButton.interactable = false;
+        if (reviveText != null && gameOverPage is { activeSelf: true }) reviveText.text = NoReviveText;
+    }
 
     public void ShowRankingListPage(int rank, RankType rankType)
     {
@@ -230,11 +242,15 @@ public sealed class UIManager : Component
 
     public void ShowPublicRankOnlyPage() => ShowRankingListPage(-1, RankType.ALL);
 
+    /// <summary>Shows the nest; every page of the run is put away.</summary>
     public void GotoHomePage()
     {
         nestPage?.SetActive(true);
         gameOverPage?.SetActive(false);
         rankingPage?.gameObject.SetActive(false);
+        playingPage?.SetActive(false);
+        pausePage?.SetActive(false);
+        chooseFishUI?.SetActive(false);
     }
 
     /// <summary>The bag opened or closed: the nest board makes room for it.</summary>

@@ -148,8 +148,8 @@ public static class CoreSection
     static void BuildDialogs(GameSceneContext ctx)
     {
         var parent = ctx.Dialogs.transform;
-        ctx.Busy = DialogBuilder.WaittingBoard(ctx.Scene, parent);
-        ctx.InfoBoard = DialogBuilder.InfoBoard(ctx.Scene, parent);
+        ctx.Busy = DialogBuilder.WaittingBoard(parent);
+        ctx.InfoBoard = DialogBuilder.InfoBoard(parent);
     }
 
     static void BuildSoundSwitch(GameSceneContext ctx)

@@ -85,7 +85,7 @@ public static class LoginSceneBuilder
         BuildRegisterPanel(uiObject.transform, ui);
         BuildLoadingBar(uiObject.transform, loader);
         ui.waittingMask = BuildMask(root);
-        ui.infoBoardUI = LoginMessageBoard.Build(root);
+        ui.infoBoardUI = DialogBuilder.InfoBoard(root);
         ctx.LoginUI = ui;
 
         uiObject.SetActive(true);
@@ -99,6 +99,7 @@ public static class LoginSceneBuilder
 
         ctx.Tour.Add(new TourStop("login", _ => ShowLoginStop(ui)));
         ctx.Tour.Add(new TourStop("register", _ => ShowRegisterStop(ui)));
+        ctx.Tour.Add(new TourStop("registerchecks", _ => ShowRegisterChecksStop(ui)));
         return ctx;
     }
 
@@ -226,18 +227,34 @@ public static class LoginSceneBuilder
     {
         var card = Card(parent, "RegisterPanel");
         var t = card.transform;
-        Label(t, "Title", "Create your nest", new Vector2(0, 345), new Vector2(640, 70), 48, Palette.Coral);
-        ui.registerUserIdInput = Field(t, "RegisterUserIdInput", "Player name", new Vector2(0, 255), new Vector2(620, 80));
-        ui.registerEmailInput = Field(t, "RegisterEmailInput", "E-mail (name@example.com)", new Vector2(0, 160), new Vector2(620, 80), ContentType.Email);
-        ui.registerPasswordInput = Field(t, "RegisterPasswordInput", "Password (6 or more characters)", new Vector2(0, 65), new Vector2(620, 80), ContentType.Password);
-        ui.registerRepasswordInput = Field(t, "RegisterRepasswordInput", "Password again", new Vector2(0, -30), new Vector2(620, 80), ContentType.Password);
-        Label(t, "Hint", "The e-mail needs an @ and must end in .com; type the password twice.", new Vector2(0, -100), new Vector2(660, 40), 22, Palette.SoftNavy);
-        ui.registerButton = Button(t, "RegisterButton", "Register", new Vector2(0, -185), new Vector2(380, 96), ui.Register);
-        Button(t, "ToLogin", "Back to login", new Vector2(0, -282), new Vector2(360, 64), ui.ShowLoginPanel, Palette.Aqua, 26);
+        Label(t, "Title", "Create your nest", new Vector2(0, RegisterTitleY), new Vector2(640, 70), 48, Palette.Coral);
+        ui.registerUserIdInput = RegisterField(t, "RegisterUserIdInput", "Player name", 0);
+        ui.registerEmailInput = RegisterField(t, "RegisterEmailInput", "E-mail (name@example.com)", 1, ContentType.Email);
+        ui.registerEmailHint = FieldHint(t, "RegisterEmailHint", 1);
+        ui.registerPasswordInput = RegisterField(t, "RegisterPasswordInput", "Password", 2, ContentType.Password);
+        ui.registerPasswordHint = FieldHint(t, "RegisterPasswordHint", 2);
+        ui.registerRepasswordInput = RegisterField(t, "RegisterRepasswordInput", "Password again", 3, ContentType.Password);
+        ui.registerRepasswordHint = FieldHint(t, "RegisterRepasswordHint", 3);
+        ui.hintRuleColor = Palette.SoftNavy;
+        ui.hintFailColor = Color.FromHex("#D9482B");
+        ui.hintOkColor = Color.FromHex("#2E8B3E");
+        ui.registerButton = Button(t, "RegisterButton", "Register", new Vector2(0, RegisterButtonY), new Vector2(380, 96), ui.Register);
+        Button(t, "ToLogin", "Back to login", new Vector2(0, RegisterBackY), new Vector2(360, 64), ui.ShowLoginPanel, Palette.Aqua, 26);
         ui.registerRepasswordInput.onSubmit.AddListener(_ => ui.SubmitRegister());
         ui.registerPanel = card.gameObject;
         card.gameObject.SetActive(false);
     }
+
+    // the registration card: four fields one pitch apart, each checked one with its hint line just under it
+    const float RegisterTitleY = 352, RegisterFirstFieldY = 266, RegisterFieldPitch = 110, RegisterFieldHeight = 74;
+    const float RegisterHintDrop = 54, RegisterButtonY = -192, RegisterBackY = -288;
+
+    static InputField RegisterField(Transform card, string name, string placeholder, int row, ContentType type = ContentType.Standard) =>
+        Field(card, name, placeholder, new Vector2(0, RegisterFirstFieldY - row * RegisterFieldPitch), new Vector2(620, RegisterFieldHeight), type);
+
+    static TextLabel FieldHint(Transform card, string name, int row) =>
+        Label(card, name, "", new Vector2(0, RegisterFirstFieldY - row * RegisterFieldPitch - RegisterHintDrop), new Vector2(600, 30), 22,
+            Palette.SoftNavy, TextAlign.Left);
 
     // the bar sits along the bottom of whichever card is shown
     static void BuildLoadingBar(Transform parent, Loader loader)
@@ -270,6 +287,15 @@ public static class LoginSceneBuilder
     {
         ui.ShowLoginPanel();
         if (ui.userMialInput.text.Length == 0) ui.userMialInput.text = "marina@example.com";
+    }
+
+    // what a player sees while still typing: the e-mail without its ending, a repeat that differs
+    static void ShowRegisterChecksStop(LoginUI ui)
+    {
+        ui.ShowRegisterPanel();
+        ui.registerEmailInput.text = "marina@example";
+        ui.registerPasswordInput.text = "coral-reef";
+        ui.registerRepasswordInput.text = "coral-re";
     }
 
     static void ShowRegisterStop(LoginUI ui)

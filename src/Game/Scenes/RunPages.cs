@@ -14,19 +14,11 @@ public static class RunPages
 {
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    /// <summary>Leaves the end-of-run pages for home: the run is closed first, so the clock runs again.</summary>
+    /// <summary>Leaves the run's pages for home: the run is closed first, so the clock runs again.</summary>
     public static void GoHome()
     {
-        var gm = GameManager.instance;
-        if (gm != null)
-        {
-            if (GameManager.paused) gm.GamePause();
-            gm.ClearGameData();
-        }
-        foreach (var f in BubbleFishControl.bubbles.ToArray()) f.BubbleOff(BubbleOver.OutScreen);
-        UIManager.instance?.pausePage?.SetActive(false);
-        UIManager.instance?.playingPage?.SetActive(false);
-        UIManager.instance?.GotoHomePage();
+        if (GameManager.instance is { } gm) gm.GoHome();
+        else UIManager.instance?.GotoHomePage();
     }
 
     /// <summary>The continue control: on to the catch selection, or home when the scene has none.</summary>

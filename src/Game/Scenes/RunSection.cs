@@ -18,6 +18,8 @@ public static class RunSection
         var uiObject = scene.CreateObject("UIManager", root.transform);
         uiObject.SetActive(false);
         var ui = uiObject.AddComponent<UIManager>();
+        uiObject.AddComponent<DesktopKeys>();
+        uiObject.AddComponent<CleanExit>();
         ui.uiCanvas = ctx.Canvas;
         ui.topUICanvas = ctx.Dialogs;
         ui.waittingBoard = ctx.Busy!;

@@ -12,6 +12,7 @@ public static class RunTour
 
     public static void Add(GameSceneContext ctx)
     {
+        ctx.Tour.Add(new TourStop("howtoplay", HowToPlay, 20));
         ctx.Tour.Add(new TourStop("run", BusyRun, 20));
         ctx.Tour.Add(new TourStop("pause", Pause, 20));
         ctx.Tour.Add(new TourStop("gameover", GameOver, 30));
@@ -28,6 +29,15 @@ public static class RunTour
     }
 
     static Vector2 Screen(Scene scene, float fx, float fy) => new(scene.Screen.width * fx, scene.Screen.height * fy);
+
+    /// <summary>The play control on a device that never played: the first-run hint over the sea.</summary>
+    static void HowToPlay(Scene scene)
+    {
+        CloseMessages(scene);
+        UIManager.instance?.playButton?.Press();
+        if (GameManager.instance is not { isRunning: true }) GameManager.instance?.GetFishStart();
+        Steps(scene, 0.5f);
+    }
 
     /// <summary>Plays a few seconds: crowds come in, bubbles are blown and released among them, special fish swim by.</summary>
     static void BusyRun(Scene scene)

@@ -77,15 +77,18 @@ public sealed class RankingUI : Component
         {
             var records = ok ? Decode(text) : null;
             busy?.StopWaitting(BusyItem);
+            // a reply that comes after the player switched tabs fills only its cache, not the list on screen
+            bool shown = rankType == shownRankType;
             if (records == null)
             {
+                if (!shown) return;
                 // a failed download still ends the busy item and tells the player
                 SetStatus(NoListText);
                 UIManager.instance?.infoBoardUI.ShowInfo(ok ? NoListText : text);
                 return;
             }
             Scene.Log.Log("Ranking records: " + records.Length);
-            RefreshPlayerRecord(records);
+            if (shown) RefreshPlayerRecord(records);
             float now = Time.time;
             switch (rankType)
             {
@@ -111,8 +114,8 @@ public sealed class RankingUI : Component
     /// <summary>The home control: ends the run for good (its clock stays frozen otherwise) and shows the nest.</summary>
     public void GoHome()
     {
-        GameManager.instance?.ClearGameData();
-        UIManager.instance?.GotoHomePage();
+        if (GameManager.instance is { } gm) gm.GoHome();
+        else UIManager.instance?.GotoHomePage();
     }
 
     PlayerRecord[]? Decode(string? text)

@@ -73,7 +73,7 @@ public class PlayerDataTests
     }
 
     [Fact]
-    public void A_failed_profile_keeps_offering_quit_over_the_failures_that_follow_it()
+    public void A_failed_profile_offers_quit_once_and_never_over_another_message()
     {
         using var f = new Fixture();
         f.Board.closeButton = f.B.Scene.CreateObject("Close", f.Board.transform, isUi: true);
@@ -83,13 +83,21 @@ public class PlayerDataTests
         f.Load(f.Player.GetBagData, "GetBagData");
         Assert.StartsWith("HTTP/1.1 500", f.Board.contentText!.text);
 
-        // another screen's failure of the same start writes over the board
+        // another screen's failure of the same start takes the board and keeps it while it is read
         f.Board.ShowInfo("The catalogue could not be loaded.");
+        for (int i = 0; i < 5; i++) f.B.Scene.Step(1 / 60f);
+        Assert.Equal("The catalogue could not be loaded.", f.Board.contentText.text);
+        Assert.True(f.Board.closeButton.activeSelf);
+
+        // once it is closed, the offer that was pushed aside comes back, once
+        f.Board.Close();
         f.B.Scene.Step(1 / 60f);
         Assert.StartsWith("HTTP/1.1 500", f.Board.contentText.text);
         Assert.False(f.Board.closeButton.activeSelf);
         f.Board.Accept();
         Assert.True(f.B.Scene.QuitRequested);
+        f.B.Scene.Step(1 / 60f);
+        Assert.False(f.Board.gameObject.activeSelf);
     }
 
     [Fact]

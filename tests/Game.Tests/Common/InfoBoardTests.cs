@@ -25,7 +25,7 @@ public class InfoBoardTests
         _scene.TextMeasurer = _measure;
         var canvas = _scene.CreateObject("Canvas", isUi: true);
         canvas.AddComponent<Canvas>();
-        _board = DialogBuilder.InfoBoard(_scene, canvas.transform);
+        _board = DialogBuilder.InfoBoard(canvas.transform);
         _scene.Step(RunScene.Frame);
     }
 

@@ -13,7 +13,7 @@ public class WaittingBoardTests
         RunScene.ResetStatics();
         var canvas = _scene.CreateObject("Canvas", isUi: true);
         canvas.AddComponent<Engine.UI.Canvas>();
-        _busy = DialogBuilder.WaittingBoard(_scene, canvas.transform);
+        _busy = DialogBuilder.WaittingBoard(canvas.transform);
         _scene.Step(RunScene.Frame);
     }
 
@@ -78,10 +78,11 @@ public class WaittingBoardTests
     {
         _busy.StartWaitting("BuyItem");
         _scene.Time.timeScale = 0;
-        var ring = _busy.transform.GetChild(0).GetChild(0);
+        var ring = _busy.GetComponentInChildren<BusySpinner>()!.transform;
         float before = ring.localRotationZ;
         _scene.Step(RunScene.Frame);
         Assert.NotEqual(before, ring.localRotationZ);
-        Assert.Same(_busy.gameObject, _scene.Events.RaycastUi(new System.Numerics.Vector2(100, 100)));
+        var hit = _scene.Events.RaycastUi(new System.Numerics.Vector2(100, 100));
+        Assert.Same(_busy.transform, hit?.transform.parent);
     }
 }

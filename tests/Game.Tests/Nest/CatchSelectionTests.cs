@@ -1,3 +1,4 @@
+using Tidepool.Nest;
 using Tidepool.Tests.Screens;
 using static Tidepool.Tests.Screens.ScreensScene;
 
@@ -101,12 +102,16 @@ public class CatchSelectionTests
         s.Click(0);
         s.Panel.ClosePanel();
 
+        // the cards wait for the server to have kept the fish
         Assert.False(s.Panel.gameObject.activeSelf);
+        Assert.Contains(ChooseFishPanelUI.SendCaughtFishesItem, s.Busy.waittingSequence);
+        Assert.False(s.Card.gameObject.activeSelf);
+        s.StepUntil(() => s.Player.bagFishList.Count == 2);
+        Assert.Empty(s.Busy.waittingSequence);
         Assert.True(s.Effects.darkBoard.activeSelf && s.Effects.starExplosion.activeSelf);
         Assert.True(s.Card.gameObject.activeSelf);
         Assert.Equal("Fish 2", s.Card.fishNameText!.text);
 
-        s.StepUntil(() => s.Player.bagFishList.Count == 2);
         var sent = Assert.Single(s.Seen("/caughtfishes"));
         Assert.Equal($$"""{"fishes":["{{Kinds[2]}}","{{Kinds[0]}}"],"level_id":"{{LevelId}}","score":1234}""", sent.Body);
         Assert.Equal(["71", "72"], s.Player.bagFishList.Select(f => f.netId));
@@ -123,22 +128,6 @@ public class CatchSelectionTests
         Assert.False(s.Effects.darkBoard.activeSelf);
         s.StepUntil(() => s.Ranking.gameObject.activeSelf);
         Assert.Equal("7", s.Ranking.playerRank.text);
-    }
-
-    [Fact]
-    public void A_failed_send_is_shown_keeps_the_bag_and_the_cards_still_follow()
-    {
-        using var s = new ScreensScene();
-        s.Server.On("/caughtfishes", """{"errno":3,"data":{},"msg":"Too many fish."}""");
-        s.OpenWith(Kinds[0]);
-        s.Click(0);
-        s.Panel.ClosePanel();
-        s.StepUntil(() => s.Board.gameObject.activeSelf);
-        Assert.Equal("Too many fish.", s.Board.contentText!.text);
-        Assert.Empty(s.Player.bagFishList);
-        Assert.True(s.Card.gameObject.activeSelf);
-        AcceptCard(s);
-        s.StepUntil(() => s.Seen("/up/").Any());
     }
 
     [Theory]

@@ -26,8 +26,8 @@ public sealed class GameManagerBackendTests : IDisposable
         _catalogue = _scene.CreateObject("StaticDataMananger").AddComponent<StaticDataMananger>();
         var canvas = _scene.CreateObject("Canvas", isUi: true);
         canvas.AddComponent<Engine.UI.Canvas>();
-        _busy = DialogBuilder.WaittingBoard(_scene, canvas.transform);
-        _board = DialogBuilder.InfoBoard(_scene, canvas.transform);
+        _busy = DialogBuilder.WaittingBoard(canvas.transform);
+        _board = DialogBuilder.InfoBoard(canvas.transform);
         _scene.CreateObject("GameEventManager").AddComponent<GameEventManager>();
         _scene.CreateObject("RemoteConfigManager").AddComponent<RemoteConfigManager>();
     }

@@ -161,7 +161,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void A_revive_whose_video_cannot_play_still_uses_up_a_chance_and_closes_the_run()
+    public void A_revive_whose_video_cannot_play_still_uses_up_a_chance_and_closes_the_run_for_good()
     {
         var run = new RunScene();
         run.Game.GetFishStart();
@@ -172,8 +172,12 @@ public class GameManagerTests
         Assert.Equal(1, run.Game.ChanceForWatchingAD);
         Assert.False(run.Game.isRunning);
         Assert.Equal(1f, run.Scene.Time.timeScale);
+        // the closed run has nothing left to revive: neither a chance spent nor a late video's reward wakes it
         run.Game.ShowReviveAd();
-        Assert.Equal(0, run.Game.ChanceForWatchingAD);
+        run.Game.GetRevived();
+        Assert.Equal(1, run.Game.ChanceForWatchingAD);
+        Assert.False(run.Game.isRunning);
+        Assert.Equal(0f, run.Game.oddTime);
 
         run.Game.GetFishStart();
         Assert.Equal(2, run.Game.ChanceForWatchingAD);

@@ -63,8 +63,8 @@ public sealed class ScreensScene : IDisposable
         Effects.darkBoard = dark;
         Effects.starExplosion = burst;
         fx.SetActive(true);
-        Board = DialogBuilder.InfoBoard(Scene, root);
-        Busy = DialogBuilder.WaittingBoard(Scene, root);
+        Board = DialogBuilder.InfoBoard(root);
+        Busy = DialogBuilder.WaittingBoard(root);
 
         var held = Scene.CreateObject("Held");
         held.SetActive(false);
