@@ -34,6 +34,8 @@ public sealed class OfflineGameTests : IAsyncLifetime
         client.StepUntil(() => client.Game!.Time.realtimeSinceStartup > 0.5f && Busy.Count == 0, "every request has ended");
         Assert.True(client.BoardShown, "no message for a nest that could not load");
         LiveClient.AssertReadable(client.BoardText);
+        // another failure of the same start may hold the board; once it is read, the Quit offer is there
+        if (client.Board.closeButton is { activeSelf: true }) client.Click(client.Board.closeButton);
         Assert.True(client.BoardButtons is ["Quit"], "the profile failure must offer Quit; the board shows " + string.Join(",", client.BoardButtons) + ": " + client.BoardText + "\n" + string.Join("\n", client.Log.Recent.Where(l => !l.Contains("Loading")).TakeLast(25)));
         Assert.True(UIManager.instance!.playButton.interactable, "the run's default tuning enables play");
         client.AssertNothingCrashed();
@@ -60,18 +62,22 @@ public sealed class OfflineGameTests : IAsyncLifetime
         client.Click(panel.chooseFishSlots[0].button);
         client.Click(LiveClient.Named(panel.gameObject, "CloseButton"));
 
-        // the kept fish is not sent: the board says so while its card shows
-        client.StepUntil(() => client.BoardShown, "the failed catch is shown");
+        // the kept fish cannot be sent: the board says so once, no card shows, and the way home is offered
+        client.StepUntil(() => client.BoardShown && Busy.Count == 0, "the failed catch is shown");
         LiveClient.AssertReadable(client.BoardText);
-        client.CloseBoard();
-        client.Click(LiveClient.Named(UIManager.instance.fishInfoUI.gameObject, "AcceptButton"));
+        Assert.Equal([ChooseFishPanelUI.TryAgainCaption, ChooseFishPanelUI.HomeCaption], client.BoardButtons);
+        Assert.False(UIManager.instance.fishInfoUI.gameObject.activeSelf);
+        Assert.False(UIManager.instance.gameOverPage.activeSelf);
 
-        // the summary's upload fails: the board says so, the busy item ends, the game-over page stays usable
-        client.StepUntil(() => client.BoardShown && Busy.Count == 0, "the failed upload is shown");
-        LiveClient.AssertReadable(client.BoardText);
+        // trying again against the server still gone says so again; home ends the run
+        client.Click(client.Board.acceptButton!);
+        client.StepUntil(() => client.BoardShown && Busy.Count == 0, "the second failure is shown");
+        client.Click(client.Board.cancelButton!);
+        Assert.False(client.BoardShown);
+        Assert.True(UIManager.instance.nestPage.activeSelf);
+        Assert.False(game._isRunning);
+        Assert.False(UIManager.instance.gameOverPage.activeSelf);
         Assert.False(UIManager.instance.rankingPage.gameObject.activeSelf);
-        client.CloseBoard();
-        Assert.True(UIManager.instance.closeButton.interactable, "the summary ran, so the close control is back");
 
         // the leaderboard: each tab says why it is empty
         UIManager.instance.ShowPublicRankOnlyPage();

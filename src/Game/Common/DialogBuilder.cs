@@ -14,7 +14,7 @@ namespace Tidepool.Common;
 public static class DialogBuilder
 {
     static readonly Vector2 ChoiceButtonSize = new(240, 88);
-    const float CloseControlSize = 76, CloseControlInset = 18, TextLift = 10;
+    const float CloseControlSize = 76, CloseControlInset = 14, TextLift = 10;
 
     public static InfoBoardUI InfoBoard(Transform parent)
     {
@@ -29,7 +29,9 @@ public static class DialogBuilder
         info.textLift = TextLift;
         info.acceptButton = ChoiceButton(frame.transform, "AcceptButton", "Accept", Palette.Sunny, info.Accept, info.buttonRowHeight);
         info.cancelButton = ChoiceButton(frame.transform, "CancelButton", "Cancel", Palette.Aqua, info.Cancel, info.buttonRowHeight);
-        var close = Ui.Rect(frame.transform, "CloseButton", new Vector2(-CloseControlInset, -CloseControlInset),
+        // in the frame's corner, inside the margin the board keeps beside the text
+        float closeAt = -(CloseControlInset + CloseControlSize / 2);
+        var close = Ui.Rect(frame.transform, "CloseButton", new Vector2(closeAt, closeAt),
             new Vector2(CloseControlSize, CloseControlSize), Engine.Drawing.Color.White, CommonSprites.CloseIcon, Ui.TopRight);
         close.gameObject.AddComponent<Button>().onClick.AddListener(info.Close);
         info.closeButton = close.gameObject;

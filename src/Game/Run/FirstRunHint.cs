@@ -11,7 +11,7 @@ public sealed class FirstRunHint : Component
     /// <summary>Device setting: 1 once the hint has been put away.</summary>
     public const string SeenKey = "HowToPlay";
 
-    public SceneObject card = null!;
+    public SceneObject? card;
     public TouchBoard? touchBoard;
 
     public bool Seen => Scene.Settings.GetInt(SeenKey, 0) == 1;
@@ -19,7 +19,7 @@ public sealed class FirstRunHint : Component
     // on the playing page: each time it shows (a run starts or is revived) the hint comes up until it was seen
     protected override void OnEnable()
     {
-        card.SetActive(!Seen);
+        card?.SetActive(!Seen);
         if (touchBoard != null) touchBoard.Pressed += PutAway;
     }
 
@@ -30,7 +30,7 @@ public sealed class FirstRunHint : Component
 
     public void PutAway()
     {
-        if (!card.activeSelf) return;
+        if (card is not { activeSelf: true }) return;
         card.SetActive(false);
         Scene.Settings.SetInt(SeenKey, 1);
     }
