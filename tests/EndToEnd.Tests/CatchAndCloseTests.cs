@@ -73,7 +73,7 @@ public sealed class CatchAndCloseTests : IAsyncLifetime
             await _backend.StopAsync();
             client.Click(LiveClient.Named(panel.gameObject, "CloseButton"));
             client.StepUntil(() => client.BoardShown && Busy.Count == 0, "the failed catch is shown");
-            Assert.Equal([ChooseFishPanelUI.TryAgainCaption, ChooseFishPanelUI.HomeCaption], client.BoardButtons);
+            Assert.Equal([CatchSender.TryAgainCaption, CatchSender.HomeCaption], client.BoardButtons);
             Assert.False(StaticDataMananger.instance!.IsOwnedFish(picked), "a fish that was not kept is still new");
 
             await _backend.StartAsync();

@@ -65,7 +65,7 @@ public sealed class OfflineGameTests : IAsyncLifetime
         // the kept fish cannot be sent: the board says so once, no card shows, and the way home is offered
         client.StepUntil(() => client.BoardShown && Busy.Count == 0, "the failed catch is shown");
         LiveClient.AssertReadable(client.BoardText);
-        Assert.Equal([ChooseFishPanelUI.TryAgainCaption, ChooseFishPanelUI.HomeCaption], client.BoardButtons);
+        Assert.Equal([CatchSender.TryAgainCaption, CatchSender.HomeCaption], client.BoardButtons);
         Assert.False(UIManager.instance.fishInfoUI.gameObject.activeSelf);
         Assert.False(UIManager.instance.gameOverPage.activeSelf);
 

@@ -29,7 +29,7 @@ public sealed class InfoBoardUI : Component
     public float maxTextWidth = 1400f;
     /// <summary>Distance between the centres of the accept and the cancel button when both show.</summary>
     public float buttonSpacing = 300f;
-    /// <summary>Room added under the text when the board shows accept or cancel buttons, so they sit inside the frame.</summary>
+    /// <summary>The row under the text for the accept and cancel buttons, inside the frame.</summary>
     public float buttonRowHeight = 120f;
     /// <summary>Frame margin beside the outermost button.</summary>
     public float buttonMargin = 60f;
@@ -124,13 +124,16 @@ public sealed class InfoBoardUI : Component
         catch (Exception e) { gameObject.Scene?.Log.Error($"message board callback failed: {e}"); }
     }
 
-    // the text keeps the size it was given; the frame grows by a row for the buttons and is at least as wide as they are
+    // the text keeps its size and sits above a row for the buttons: the frame grows where the row needs more room,
+    // and is at least as wide as the buttons
     void MakeRoomForButtons(float buttonsWidth)
     {
-        if (mainBorad == null) return;
+        if (mainBorad == null || contentText == null) return;
         var size = mainBorad.sizeDelta;
-        mainBorad.sizeDelta = new Vector2(Math.Max(size.X, buttonsWidth + 2 * buttonMargin), size.Y + buttonRowHeight);
-        if (contentText != null) contentText.rectTransform.anchoredPosition = new Vector2(0, textLift + buttonRowHeight / 2);
+        float textHeight = contentText.rectTransform.sizeDelta.Y;
+        mainBorad.sizeDelta = new Vector2(Math.Max(size.X, buttonsWidth + 2 * buttonMargin),
+            Math.Max(size.Y, textHeight + HeightPadding + buttonRowHeight));
+        contentText.rectTransform.anchoredPosition = new Vector2(0, buttonRowHeight / 2);
     }
 
     static float ButtonWidth(SceneObject? button) => button?.transform is RectTransform rt ? rt.sizeDelta.X : 0f;

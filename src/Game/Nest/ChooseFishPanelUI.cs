@@ -15,8 +15,6 @@ namespace Tidepool.Nest;
 public sealed class ChooseFishPanelUI : Component
 {
     public const int HardPickLimit = 3;
-    public const string SendCaughtFishesItem = "SendCaughtFishes";
-    public const string TryAgainCaption = "Try again", HomeCaption = "Home";
 
     public ChooseFishSlotUI[] chooseFishSlots = [];
     public List<int> pickedList = new();
@@ -119,46 +117,13 @@ public sealed class ChooseFishPanelUI : Component
         var ids = pickedList.Select(slotId => chooseFishSlots[slotId].fish.fishID).ToList();
         gameObject.SetActive(false);
         if (ids.Count == 0) ShowCards(ids);
-        else SendCatch(ids);
-    }
-
-    void SendCatch(List<string> ids)
-    {
-        var gm = GameManager.instance!;
-        var caught = new CaughtFishesData { fishes = ids, level_id = gm.currentLevelId, score = gm.score };
-        var busy = UIManager.instance?.waittingBoard;
-        busy?.StartWaitting(SendCaughtFishesItem);
-        NetworkManager.instance!.SendCaughtFishes(caught, (ok, text) =>
-        {
-            busy?.StopWaitting(SendCaughtFishesItem);
-            if (!ok)
-            {
-                // nothing was kept: the same catch may go again, or the player goes home with the run ended
-                UIManager.instance?.infoBoardUI.ShowChooseInfo(text, () => SendCatch(ids), () => GameManager.instance?.GoHome(),
-                    TryAgainCaption, HomeCaption);
-                return;
-            }
-            Scene.Log.Log("SendCaughtFishes:" + text);
-            foreach (var id in ids) StaticDataMananger.instance?.GetBookFishData(id)?.UnlockFish(id);
-            var fishes = ReadCaughtFishes(text);
-            // kept, but the reply says not how: the bag is loaded afresh instead
-            if (fishes != null) RunLink.Player?.AddFishToBag(fishes);
-            else RunLink.Player?.GetBagData();
-            ShowCards(ids);
-        });
+        else new CatchSender(Scene, ids, ShowCards).Send();
     }
 
     static void ShowCards(List<string> ids)
     {
         var kept = ids.Select(id => new RaisedFish(id, "")).ToList();
         EffectManager.instance!.StartCoroutine(EffectManager.instance.ShowFishInfoCard(kept));
-    }
-
-    List<RaisedFishesItem>? ReadCaughtFishes(string text)
-    {
-        if (WireJson.TryDecodeMemberList<RaisedFishesItem>(text, "fishes", out var fishes)) return fishes;
-        Scene.Log.Warning("SendCaughtFishes: unreadable reply");
-        return null;
     }
 
     // a run may catch more kinds than the layout shows; more slots are cloned from the first

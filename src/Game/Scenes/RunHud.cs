@@ -70,20 +70,20 @@ public static class RunHud
     }
 
     // the first-run hint: a card over the upper sea that lets every touch through to the sea
-    static readonly Vector2 HintCentre = new(0, 150), HintSize = new(860, 420);
-    const float HintRowPitch = 88, HintFirstRowY = 50, HintIconX = -330, HintTextX = 50;
+    static readonly Vector2 HintCentre = new(0, 125), HintSize = new(860, 440);
+    const float HintTitleY = 160, HintRowPitch = 84, HintFirstRowY = 64, HintIconX = -330, HintTextX = 50, HintGoY = -168;
 
     static SceneObject HowToPlay(Scene scene, Transform page)
     {
         var card = Ui.Card(page, "HowToPlay", HintCentre, HintSize);
         var t = card.transform;
-        Ui.Label(t, "Title", "How to play", new Vector2(0, 150), new Vector2(760, 64), 48, Palette.Coral);
+        Ui.Label(t, "Title", "How to play", new Vector2(0, HintTitleY), new Vector2(760, 64), 48, Palette.Coral);
         var bubble = RunArt.Get(scene, "bubble");
         var fish = RunArt.CatalogueFish("f_2001_4")?.Portrait;
         (string text, Sprite? icon, float size)[] rows =
         [
-            ("Hold anywhere to blow a bubble", bubble, 46),
-            ("Let go to send it floating up", bubble, 72),
+            ("Hold anywhere to blow a bubble", bubble, 56),
+            ("Let go to send it floating up", bubble, 76),
             ("Fish smaller than the bubble are caught", fish, 70),
         ];
         for (int i = 0; i < rows.Length; i++)
@@ -93,7 +93,7 @@ public static class RunHud
             icon.preserveAspect = true;
             Ui.Label(t, "Step" + i, rows[i].text, new Vector2(HintTextX, y), new Vector2(640, 60), 32, Palette.Navy, TextAlign.Left);
         }
-        Ui.Label(t, "Go", "Touch the sea to start!", new Vector2(0, -178), new Vector2(760, 44), 26, Palette.SoftNavy);
+        Ui.Label(t, "Go", "Touch the sea to start!", new Vector2(0, HintGoY), new Vector2(760, 44), 26, Palette.SoftNavy);
         card.gameObject.SetActive(false);
         return card.gameObject;
     }

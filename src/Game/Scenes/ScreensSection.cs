@@ -56,7 +56,9 @@ public static class ScreensSection
         foreach (var busy in scene.FindObjectsOfType<WaittingBoard>(includeInactive: true)) busy.transform.SetAsLastSibling();
 
         ctx.Tour.Add(new TourStop("choose", _ => ScreensTour.ShowChoose(choose)));
+        ctx.Tour.Add(new TourStop("leavewithoutfish", _ => ScreensTour.AskToLeaveWithoutFish(choose)));
         ctx.Tour.Add(new TourStop("newfish", _ => ScreensTour.ShowNewFish(choose, manager, card)));
         ctx.Tour.Add(new TourStop("ranking", _ => ScreensTour.ShowRanking(manager, card), 90));
+        ctx.Tour.Add(new TourStop("quitquestion", _ => ScreensTour.AskToQuit(ranking)));
     }
 }

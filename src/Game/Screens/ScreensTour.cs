@@ -35,11 +35,28 @@ public static class ScreensTour
         panel.chooseFishSlots[0].OnClick();
     }
 
+    /// <summary>The pick taken back and "Done": the question before leaving without a fish.</summary>
+    public static void AskToLeaveWithoutFish(ChooseFishPanelUI panel)
+    {
+        foreach (var slot in panel.chooseFishSlots)
+            if (slot.selected) slot.OnClick();
+        panel.ClosePanel();
+    }
+
     public static void ShowNewFish(ChooseFishPanelUI panel, EffectManager effects, FishInfoUI card)
     {
+        // "No" to the question of the stop before
+        UIManager.instance?.infoBoardUI?.Escape();
         panel.gameObject.SetActive(false);
         effects.ShowBackgroundStarExplosionEffect(true);
         card.ShowInfoCard(SampleKinds()[0], null);
+    }
+
+    /// <summary>Home from the leaderboard, then Escape on the bare nest: the question before quitting.</summary>
+    public static void AskToQuit(RankingUI ranking)
+    {
+        ranking.GoHome();
+        UIManager.instance?.GetComponent<DesktopKeys>()?.Escape();
     }
 
     public static void ShowRanking(EffectManager effects, FishInfoUI card)

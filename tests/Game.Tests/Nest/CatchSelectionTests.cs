@@ -104,7 +104,7 @@ public class CatchSelectionTests
 
         // the cards wait for the server to have kept the fish
         Assert.False(s.Panel.gameObject.activeSelf);
-        Assert.Contains(ChooseFishPanelUI.SendCaughtFishesItem, s.Busy.waittingSequence);
+        Assert.Contains(CatchSender.SendItem, s.Busy.waittingSequence);
         Assert.False(s.Card.gameObject.activeSelf);
         s.StepUntil(() => s.Player.bagFishList.Count == 2);
         Assert.Empty(s.Busy.waittingSequence);

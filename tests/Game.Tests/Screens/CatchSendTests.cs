@@ -8,6 +8,7 @@ namespace Tidepool.Tests.Screens;
 public class CatchSendTests
 {
     const string Kept = """{"errno":0,"data":{"fishes":[{"id":"71","item":"f_1001_1","exp":0,"full":10}]},"msg":""}""";
+    const string EmptyBag = """{"errno":0,"data":{"fishes":[]},"msg":""}""";
 
     static void PickOneAndClose(ScreensScene s)
     {
@@ -29,7 +30,7 @@ public class CatchSendTests
         s.StepUntil(() => s.Board.gameObject.activeSelf);
 
         // no card announces a fish that was not kept, and the almanac does not count it as owned
-        Assert.Equal([ChooseFishPanelUI.TryAgainCaption, ChooseFishPanelUI.HomeCaption], Buttons(s));
+        Assert.Equal([CatchSender.TryAgainCaption, CatchSender.HomeCaption], Buttons(s));
         Assert.StartsWith("HTTP/1.1 503", s.Board.contentText!.text);
         Assert.Empty(s.Busy.waittingSequence);
         Assert.False(s.Card.gameObject.activeSelf || s.Effects.darkBoard.activeSelf);
@@ -38,9 +39,12 @@ public class CatchSendTests
         s.Step(30);
         Assert.Single(s.Seen("/caughtfishes"));
 
+        // before the catch goes again, the bag shows it was not kept meanwhile
+        s.Server.On("/userbagfishes", EmptyBag);
         s.Server.On("/caughtfishes", Kept);
         s.Board.Accept();
         s.StepUntil(() => s.Card.gameObject.activeSelf);
+        Assert.Single(s.Seen("/userbagfishes"));
         Assert.Equal(2, s.Seen("/caughtfishes").Count());
         Assert.Equal(s.Seen("/caughtfishes").First().Body, s.Seen("/caughtfishes").Last().Body);
         Assert.Equal(["71"], s.Player.bagFishList.Select(f => f.netId));
@@ -53,6 +57,25 @@ public class CatchSendTests
         Assert.False(s.Panel.gameObject.activeSelf);
         Assert.False(s.Game.CanRevive);
         Assert.Equal(2, s.Seen("/caughtfishes").Count());
+    }
+
+    [Fact]
+    public void A_catch_kept_by_the_server_whose_reply_was_lost_is_taken_from_the_bag_and_not_sent_again()
+    {
+        using var s = new ScreensScene();
+        s.Player.bagFishList.Add(new Tidepool.Backend.RaisedFish("f_1001_1", "12"));
+        s.Server.On("/caughtfishes", "", status: 504);
+        PickOneAndClose(s);
+        s.StepUntil(() => s.Board.gameObject.activeSelf);
+
+        // the bag now holds the older fish of that kind and the one this catch kept
+        s.Server.On("/userbagfishes", """{"errno":0,"data":{"fishes":[{"id":"12","item":"f_1001_1","exp":0,"full":10},{"id":"71","item":"f_1001_1","exp":0,"full":10}]},"msg":""}""");
+        s.Board.Accept();
+        s.StepUntil(() => s.Card.gameObject.activeSelf);
+        Assert.Single(s.Seen("/caughtfishes"));
+        Assert.Equal(["12", "71"], s.Player.bagFishList.Select(f => f.netId));
+        Assert.True(s.Catalogue.IsOwnedFish(Kinds[0]));
+        Assert.Empty(s.Busy.waittingSequence);
     }
 
     [Fact]
