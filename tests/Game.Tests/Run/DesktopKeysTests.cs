@@ -71,8 +71,7 @@ public class DesktopKeysTests
         Assert.False(Board(run).gameObject.activeSelf);
 
         run.StartQuietRun();
-        run.Game.oddTime = 0.05f;
-        run.Step(5);
+        run.TimeOut();
         Tap(run, Key.Escape);
         Assert.True(run.Ui.gameOverPage.activeSelf);
         Assert.False(Board(run).gameObject.activeSelf);

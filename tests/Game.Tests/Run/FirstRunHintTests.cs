@@ -33,8 +33,7 @@ public class FirstRunHintTests
         run.Step();
         Assert.False(Hint(run).card!.activeSelf);
 
-        run.Game.oddTime = 0.05f;
-        run.Step(5);
+        run.TimeOut();
         run.Ctx.RunButtons.Close!.Press();
         run.StartQuietRun();
         Assert.False(Hint(run).card!.activeSelf);

@@ -6,19 +6,12 @@ namespace Tidepool.Tests.Run;
 /// <summary>How a run ends for good (no revive after it was closed, an empty sea under the nest), and the player's fish on a resize.</summary>
 public class RunEndTests
 {
-    static void TimeOut(RunPlayScene run)
-    {
-        run.Game.oddTime = 0.05f;
-        run.Step(5);
-        Assert.True(run.Ui.gameOverPage.activeSelf);
-    }
-
     [Fact]
     public void A_skipped_revive_video_closes_the_run_and_a_second_finished_video_cannot_wake_it()
     {
         var run = new RunPlayScene();
         run.StartQuietRun();
-        TimeOut(run);
+        run.TimeOut();
         run.Ui.reviveButton.Press();
         run.Step();
         run.AdOverlay.skipButton!.Press();
@@ -55,7 +48,7 @@ public class RunEndTests
         run.Press(run.ScreenOf(run.Player.transform.position));
         run.StepSeconds(0.5f);
         Assert.True(run.Scene.FindObjectsOfType<Fish>().Count >= 6);
-        TimeOut(run);
+        run.TimeOut();
 
         run.Ctx.RunButtons.Close!.Press();
         run.Step();

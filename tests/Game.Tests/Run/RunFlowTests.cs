@@ -6,13 +6,6 @@ namespace Tidepool.Tests.Run;
 
 public class RunFlowTests
 {
-    static void TimeOut(RunPlayScene run)
-    {
-        run.Game.oddTime = 0.05f;
-        run.Step(5);
-        Assert.True(run.Ui.gameOverPage.activeSelf);
-    }
-
     /// <summary>The revive control, then the rewarded video watched to its end and closed.</summary>
     static void ReviveByVideo(RunPlayScene run)
     {
@@ -31,7 +24,7 @@ public class RunFlowTests
         run.StartQuietRun();
         for (int revive = 1; revive <= 2; revive++)
         {
-            TimeOut(run);
+            run.TimeOut();
             Assert.True(run.Ui.reviveButton.interactable);
             Assert.Equal(UIManager.ReviveText, run.Ui.reviveText.text);
             ReviveByVideo(run);
@@ -42,7 +35,7 @@ public class RunFlowTests
             Assert.InRange(run.Game.oddTime, 29.5f, 30f);
             Assert.Equal(run.Tuning.BubbleMaxAir, run.Player.bubbleFish!.air, 1);
         }
-        TimeOut(run);
+        run.TimeOut();
         Assert.False(run.Ui.reviveButton.interactable);
         Assert.Equal(UIManager.NoReviveText, run.Ui.reviveText.text);
     }
@@ -94,7 +87,7 @@ public class RunFlowTests
     {
         var run = new RunPlayScene();
         run.StartQuietRun();
-        TimeOut(run);
+        run.TimeOut();
         run.Ctx.RunButtons.Close!.Press();
         run.Step();
         Assert.False(run.Game.isRunning);

@@ -66,6 +66,14 @@ public sealed class RunPlayScene
         Step();
     }
 
+    /// <summary>Lets the clock run out: the game-over page shows with the sea frozen.</summary>
+    public void TimeOut()
+    {
+        Game.oddTime = 0.05f;
+        Step(5);
+        Assert.True(Ui.gameOverPage.activeSelf);
+    }
+
     public Vector2 ScreenOf(Vector3 world) => DataUtility.instance!.PositionToScreenPosition(world);
 
     public void Press(Vector2 screen) { Scene.Input.PointerDown(screen); Step(); }

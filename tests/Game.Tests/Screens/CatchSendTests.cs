@@ -17,17 +17,24 @@ public class CatchSendTests
         s.Panel.ClosePanel();
     }
 
+    /// <summary>A run's end whose catch the server cannot take: picked, "Done", and the failure on the board.</summary>
+    static ScreensScene SendFails(int status = 503)
+    {
+        var s = new ScreensScene();
+        s.Game._isRunning = true;
+        s.Server.On("/caughtfishes", "", status: status);
+        PickOneAndClose(s);
+        s.StepUntil(() => s.Board.gameObject.activeSelf);
+        return s;
+    }
+
     static string[] Buttons(ScreensScene s) => new[] { s.Board.acceptButton, s.Board.cancelButton, s.Board.closeButton }
         .Where(b => b is { activeSelf: true }).Select(b => b!.GetComponentInChildren<Engine.UI.TextLabel>(true)!.text).ToArray();
 
     [Fact]
     public void A_failed_send_says_so_once_and_trying_again_keeps_the_catch_exactly_once()
     {
-        using var s = new ScreensScene();
-        s.Game._isRunning = true;
-        s.Server.On("/caughtfishes", "", status: 503);
-        PickOneAndClose(s);
-        s.StepUntil(() => s.Board.gameObject.activeSelf);
+        using var s = SendFails();
 
         // no card announces a fish that was not kept, and the almanac does not count it as owned
         Assert.Equal([CatchSender.TryAgainCaption, CatchSender.HomeCaption], Buttons(s));
@@ -81,11 +88,7 @@ public class CatchSendTests
     [Fact]
     public void Home_after_a_failed_send_ends_the_run_without_the_summary_and_the_catch_cannot_be_chosen_again()
     {
-        using var s = new ScreensScene();
-        s.Game._isRunning = true;
-        s.Server.On("/caughtfishes", "", status: 503);
-        PickOneAndClose(s);
-        s.StepUntil(() => s.Board.gameObject.activeSelf);
+        using var s = SendFails();
 
         s.Board.Cancel();
         s.Step(10);

@@ -50,20 +50,20 @@ public class RankingTabTests
     }
 
     [Fact]
-    public void The_list_ends_above_the_home_control_so_its_last_row_is_never_under_it()
+    public void The_list_and_its_page_dots_end_above_the_home_control_so_no_row_is_under_it()
     {
         using var s = new ScreensScene();
         s.Ranking.gameObject.SetActive(true);
         s.Step();
-        var list = (RectTransform)s.Ranking.listScroll!.transform;
+        var list = s.Ranking.hsc!.GetComponent<Tidepool.Nest.ItemPageManager>()!;
+        var viewport = list.scrollRect.viewport!;
         var home = (RectTransform)s.Ranking.GetComponentsInChildren<Button>(true).Single(b => b.gameObject.name == "HomeButton").transform;
-        float listBottom = list.GetWorldCorners()[0].Y, homeTop = home.GetWorldCorners()[1].Y;
-        Assert.True(listBottom > homeTop, $"the list reaches down to {listBottom}, the home control up to {homeTop}");
-
-        // scrolled to its end, the last row lies wholly inside the list
-        s.Ranking.listScroll.normalizedPosition = new System.Numerics.Vector2(0, 0);
-        s.Step();
-        var last = (RectTransform)s.Ranking.playerNameListText[^1].transform.parent!;
-        Assert.True(last.GetWorldCorners()[0].Y >= listBottom - 0.5f);
+        float homeTop = home.GetWorldCorners()[1].Y;
+        Assert.True(viewport.GetWorldCorners()[0].Y > homeTop, "the list reaches under the home control");
+        // the last row of each page, and the dots under the pages
+        var lastOfPage = (RectTransform)s.Ranking.playerNameListText[9].transform.parent!;
+        Assert.True(lastOfPage.GetWorldCorners()[0].Y >= viewport.GetWorldCorners()[0].Y - 0.5f);
+        foreach (var dot in list.GetComponentsInChildren<Image>(true).Where(i => i.gameObject.activeInHierarchy && i.gameObject.name.StartsWith("Dot")))
+            Assert.True(dot.rectTransform.GetWorldCorners()[0].Y > homeTop, dot.gameObject.name + " is under the home control");
     }
 }
