@@ -21,6 +21,8 @@ public static class TankScene
     /// <summary>The tank picture draws under every nest fish (their orders start at 1010).</summary>
     public const int PictureOrder = 0;
     const float EdgeThickness = 120f;
+    /// <summary>The top edge sits on the water's surface: the food drops from its middle.</summary>
+    const float TopThickness = 24f;
     /// <summary>The picture is drawn at this scale in view units, so the fish (50 view units long) suit the glass.</summary>
     public const float PictureScale = 0.8f;
 
@@ -45,11 +47,12 @@ public static class TankScene
         picture.sortingOrder = PictureOrder;
         if (picture.sprite == null) scene.Log.Log("no picture for tank " + tankId);
         var (min, max) = Water(tankId);
-        float h = max.Y - min.Y + 2 * EdgeThickness, w = max.X - min.X + 2 * EdgeThickness;
+        float h = max.Y - min.Y + 2 * EdgeThickness;
         Edge(scene, tank, "Left", new Vector2(min.X - EdgeThickness / 2, (min.Y + max.Y) / 2), new Vector2(EdgeThickness, h));
         Edge(scene, tank, "Right", new Vector2(max.X + EdgeThickness / 2, (min.Y + max.Y) / 2), new Vector2(EdgeThickness, h));
-        Edge(scene, tank, "Top", new Vector2((min.X + max.X) / 2, max.Y + EdgeThickness / 2), new Vector2(w, EdgeThickness));
-        Edge(scene, tank, "Bottom", new Vector2((min.X + max.X) / 2, min.Y - EdgeThickness / 2), new Vector2(w, EdgeThickness));
+        // the side edges cover the corners, so top and bottom span the water only: the food drops above it
+        Edge(scene, tank, "Top", new Vector2((min.X + max.X) / 2, max.Y + TopThickness / 2), new Vector2(max.X - min.X, TopThickness));
+        Edge(scene, tank, "Bottom", new Vector2((min.X + max.X) / 2, min.Y - EdgeThickness / 2), new Vector2(max.X - min.X, EdgeThickness));
         return tank;
     }
 
@@ -61,4 +64,26 @@ public static class TankScene
         box.size = size;
         box.isTrigger = true;
     }
+
+    /// <summary>
+    /// The drop area over a tank's water (tag "Tank", layer UI) as a child of <paramref name="parent"/>, where the
+    /// tank's fish live: a fish let go over it joins them. An area made earlier is fitted to the new tank.
+    /// </summary>
+    public static BoxCollider2D DropArea(Scene scene, Transform parent, string tankId, BoxCollider2D? existing = null)
+    {
+        var area = existing;
+        if (area == null || area.IsDestroyed)
+        {
+            var o = new SceneObject(scene, "TankDropArea", parent) { tag = DropAreaTag, layer = GameLayers.UI };
+            area = o.AddComponent<BoxCollider2D>();
+            area.isTrigger = true;
+        }
+        var (min, max) = Water(tankId);
+        area.transform.localPosition = new Vector3((min + max) / 2, 0);
+        area.size = max - min;
+        return area;
+    }
+
+    /// <summary>The tag of a tank's drop area.</summary>
+    public const string DropAreaTag = "Tank";
 }

@@ -62,6 +62,7 @@ public sealed class AquariumFish : Fish
             {
                 UnstraitSwimming();
                 NestEyeRoll();
+                BobHungerIcon();
             }
             if (inhabitation is "Tank" or "Bag" && Time.frameCount % 25 == 0)
             {
@@ -224,6 +225,12 @@ public sealed class AquariumFish : Fish
             sprites[i].sortingLayerName = layerName;
             sprites[i].maskInteraction = maskInside ? MaskInteraction.VisibleInsideMask : MaskInteraction.None;
         }
+        // the hunger icon floats over its own fish, under the next fish's art
+        if (hungerIcon?.GetComponent<SpriteRenderer>() is { } icon)
+        {
+            icon.sortingOrder = orderId + sprites.Length;
+            icon.sortingLayerName = layerName;
+        }
     }
 
     public void SetSortUp(int addValue)
@@ -242,6 +249,18 @@ public sealed class AquariumFish : Fish
         foreach (var s in sprites) if (s != null) s.maskInteraction = MaskInteraction.None;
     }
 
-
+    /// <summary>The hunger icon over a nest fish: shown at fullness 0 or below, hidden otherwise.</summary>
     public void ShowHungerState(int full) => hungerIcon?.SetActive(full <= 0);
+
+    // the icon bobs gently over the fish, so a hungry tank is noticed
+    void BobHungerIcon()
+    {
+        if (hungerIcon is not { activeSelf: true } icon) return;
+        if (float.IsNaN(_hungerIconRest.X)) _hungerIconRest = icon.transform.localPosition;
+        icon.transform.localPosition = _hungerIconRest + new Vector3(0, HungerIconBob * MathF.Sin(Time.time * 3f), 0);
+    }
+
+    Vector3 _hungerIconRest = new(float.NaN);
+    /// <summary>How far the hunger icon bobs up and down, in fish units.</summary>
+    const float HungerIconBob = 0.06f;
 }

@@ -41,7 +41,7 @@ public partial class Fish : Component
     public Vector3 standardScale = Vector3.One;
     public bool isEating;
     public bool isSeeking;
-    public Component? targetFood;
+    public Nest.FishFood? targetFood;
     public float moveRate;
     public bool duplicated;
     public Vector3 pickPosition;
@@ -56,6 +56,8 @@ public partial class Fish : Component
     /// (dash steps, the reach to a pellet, the stop beside it) are tuned in sea units and scaled by it.
     /// </summary>
     public const float NestUnitsPerSeaUnit = 36f;
+    /// <summary>How near (sea units, in the plane) a seeking fish must come to a pellet to go for it.</summary>
+    public const float EatingReach = 1.5f;
 
     /// <summary>The start step; kinds run it first in their own start step.</summary>
     protected override void Start()
@@ -183,14 +185,14 @@ public partial class Fish : Component
         isSeeking = true;
     }
 
-    /// <summary>Picks the nearest pellet and, once close enough, turns to it and starts eating.</summary>
+    /// <summary>Picks the nearest pellet of the player's tank view and, once close enough, turns to it and starts eating.</summary>
     public void HaveFood()
     {
         var foods = FishSurroundings.foods?.Invoke();
         var p = transform.position;
         if (foods is { Count: > 0 })
         {
-            Component? nearest = null;
+            Nest.FishFood? nearest = null;
             float best = float.MaxValue;
             foreach (var f in foods)
             {
@@ -202,7 +204,7 @@ public partial class Fish : Component
         }
         if (targetFood == null || targetFood.IsDestroyed) return;
         var food = targetFood.transform.position;
-        if (Vector2.Distance(new Vector2(food.X, food.Y), new Vector2(p.X, p.Y)) > 1.5f * NestUnitsPerSeaUnit) return;
+        if (Vector2.Distance(new Vector2(food.X, food.Y), new Vector2(p.X, p.Y)) > EatingReach * NestUnitsPerSeaUnit) return;
         isSeeking = false;
         foods?.Remove(targetFood);
         float yaw = Wrap(transform.localEulerAngles.Y);

@@ -17,5 +17,5 @@ public static class FishSurroundings
     /// <summary>The player's fish, what the eyes rest on when no bubble is near.</summary>
     public static Func<Transform?>? playerFish;
     /// <summary>The pellets of the player's tank view that fish may still choose.</summary>
-    public static Func<IList<Component>?>? foods;
+    public static Func<List<Nest.FishFood>?>? foods;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidepool.Common;
 using Tidepool.Content.Fish;
 using Tidepool.Engine.Core;
+using Tidepool.Engine.Drawing;
 using Tidepool.Engine.Physics;
 using Tidepool.Engine.Rendering;
 using Tidepool.Run;
@@ -86,8 +87,8 @@ public static class RunFishTemplates
     /// </summary>
     public static bool PaintsOnFirstUse(string path) => path.StartsWith(PathPrefix, StringComparison.Ordinal);
 
-    /// <summary>An ordinary catalogue fish ("f_GGGG_N"), or null for an id that is not one.</summary>
-    public static SceneObject? Catalogue(string fishId)
+    /// <summary>An ordinary catalogue fish ("f_GGGG_N"), or null for an id that is not one; hidden over it, its hunger icon.</summary>
+    public static SceneObject? Catalogue(string fishId, Sprite? hungerIcon = null)
     {
         var look = RunArt.CatalogueFish(fishId);
         if (look == null) return null;
@@ -105,7 +106,22 @@ public static class RunFishTemplates
         fish.leftEyePivot = parts.EyePivot;
         fish.scaleBody = parts.Art.transform;
         fish.sprites = parts.Sprites;
+        if (hungerIcon != null) fish.hungerIcon = HungerIcon(root, look, hungerIcon);
         return root;
+    }
+
+    /// <summary>Width of the hunger icon in fish units: about a third of a small fish.</summary>
+    const float HungerIconWidth = 0.55f;
+
+    static SceneObject HungerIcon(SceneObject root, FishLook look, Sprite icon)
+    {
+        var o = new SceneObject(root.transform, "HungerIcon");
+        o.transform.localPosition = new Vector3(0, look.Body.Size.Y / 2 + HungerIconWidth * 0.45f, 0);
+        var r = o.AddComponent<SpriteRenderer>();
+        r.sprite = RunArt.Scaled(icon, HungerIconWidth * icon.PixelsPerUnit / icon.Width);
+        r.sortingLayerName = "Default";
+        o.SetActive(false);
+        return o;
     }
 
     /// <summary>A functional fish of one kind, its painted look baked <paramref name="k"/> times larger.</summary>

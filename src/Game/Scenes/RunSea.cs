@@ -82,11 +82,12 @@ public static class RunSea
     /// <summary>Every catalogue fish as "Fish/" + id: six families, groups 1–4, colours 1–9, painted on first use.</summary>
     static void RegisterCatalogueTemplates(Scene scene)
     {
+        var hungry = RunArt.Get(scene, "ui/icon/hungry");
         foreach (var id in CatalogueIds())
         {
             string fishId = id;
             if (!scene.Resources.Contains("Fish/" + fishId))
-                scene.Resources.RegisterLazy("Fish/" + fishId, () => RunFishTemplates.Catalogue(fishId));
+                scene.Resources.RegisterLazy("Fish/" + fishId, () => RunFishTemplates.Catalogue(fishId, hungry));
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidepool.Engine.Core;
 using Tidepool.Engine.Physics;
+using Tidepool.Nest;
 using Tidepool.Run;
 using Tidepool.Tests.Common;
 
@@ -235,11 +236,11 @@ public class FishTests
     [Fact]
     public void A_seeking_tank_fish_turns_to_the_nearest_pellet_and_swims_onto_it()
     {
-        var food = _run.Scene.CreateObject("pellet").AddComponent<CircleCollider2D>();
+        var food = _run.Scene.CreateObject("pellet").AddComponent<FishFood>();
         food.transform.position = new Vector3(30, 20, 0);
-        var far = _run.Scene.CreateObject("far pellet").AddComponent<CircleCollider2D>();
+        var far = _run.Scene.CreateObject("far pellet").AddComponent<FishFood>();
         far.transform.position = new Vector3(-300, 0, 0);
-        var foods = new List<Component> { far, food };
+        var foods = new List<FishFood> { far, food };
         FishSurroundings.foods = () => foods;
         var fish = Spawn(Vector3.Zero, setup: f => { f.inTank = true; f.inhabitation = "Tank"; f.enabled = false; });
 
