@@ -76,9 +76,8 @@ public sealed partial class TankUI : Component
 
     protected override void OnEnable()
     {
-        if (!initialized) return;
         feedButton?.gameObject.SetActive(true);
-        ShowTank();
+        if (initialized) ShowTank();
     }
 
     protected override void OnDisable() => feedButton?.gameObject.SetActive(false);

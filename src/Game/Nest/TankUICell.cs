@@ -9,7 +9,7 @@ namespace Tidepool.Nest;
 /// One cell of the tank list: the tank's picture and its number, full size while selected and smaller
 /// otherwise. The record "t_0000_0" is the "+" cell, which shows a plus and does nothing when clicked.
 /// </summary>
-public sealed class TankUICell : RecyclingListCell
+public sealed class TankUICell : RecyclingListCell, IPointerClickHandler
 {
     public const string AddTankId = "t_0000_0";
     public const float SelectedScale = 1f, OtherScale = 0.8f;
@@ -59,7 +59,14 @@ public sealed class TankUICell : RecyclingListCell
         SetImageScale(index == controller.currentTank ? SelectedScale : OtherScale);
     }
 
-    /// <summary>Bound to the cell's button: the tank view shows this cell's tank.</summary>
+    // the cell is its own button: a listener bound on the template would call the template, not the copy
+    public void OnPointerClick(PointerEventData e)
+    {
+        Common.AudioManager.PlaySound("Button");
+        OnClick();
+    }
+
+    /// <summary>A click on the cell: the tank view shows this cell's tank.</summary>
     public void OnClick()
     {
         if (index == -1 || controller == null) return;

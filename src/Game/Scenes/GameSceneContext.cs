@@ -52,6 +52,8 @@ public sealed class GameSceneContext
 
     // nest and screens
     public NestUI? Nest { get; set; }
+    public TankUI? Tank { get; set; }
+    public TankScrollingController? TankList { get; set; }
     public RankingUI? Ranking { get; set; }
     public ChooseFishPanelUI? ChooseFish { get; set; }
     public FishInfoUI? FishInfo { get; set; }

@@ -1,16 +1,16 @@
 using System.Numerics;
-using Tidepool.Backend;
 using Tidepool.Common;
-using Tidepool.Engine.Core;
+using Tidepool.Engine.Tweens;
 using Tidepool.Engine.UI;
 using Tidepool.Nest;
 using Tidepool.Run;
-using Tidepool.Screens;
-using Tidepool.Content.Art;
 
 namespace Tidepool.Scenes;
 
-/// <summary>Builds the nest home page's content: the player's display, balances, the tank and the bag.</summary>
+/// <summary>
+/// Builds the nest page: the player's card and balances, the board with the tank view and the tank list,
+/// the bag, the round buttons, and the fish info card over them all; hands them to the screen manager.
+/// </summary>
 public static class NestSection
 {
     public static void Build(GameSceneContext ctx)
@@ -24,77 +24,94 @@ public static class NestSection
         }
         var player = ctx.Player;
         var catalogue = ctx.Catalogue;
-        ArrangeHomeControls(page);
-        var ranking = Ui.Button(page.transform, "LeaderboardButton", "Leaderboard", new Vector2(-270, 262),
-            new Vector2(340, 96), () => UIManager.instance?.ShowPublicRankOnlyPage(), Palette.Aqua, anchor: new Vector2(1f, 0f));
+        ArrangeTitle(page);
+
+        var (shop, book, friends, ranking) = NestLayout.Column(scene, page.transform);
+        ranking.onClick.AddListener(() => UIManager.instance?.ShowPublicRankOnlyPage());
+        // the screens behind these buttons bind and show them
+        foreach (var b in new[] { shop, book, friends }) b.gameObject.SetActive(false);
+        if (ctx.UI?.playButton is { } play) NestLayout.PlayButton(scene, play);
 
         var display = NestLayout.PlayerCard(scene, page.transform);
         display.playerData = player;
         var (shells, pearls) = NestLayout.Balances(scene, page.transform);
-        var tank = NestLayout.Tank(scene, page.transform, out var tankGroup, out var loading);
+
+        var board = NestLayout.Board(page.transform);
+        var intro = board.gameObject.AddComponent<UiAnimation>();
+        intro.fromScale = new Vector2(0.94f, 0.94f);
+        intro.fromOffset = new Vector2(0, -24);
+        intro.duration = 0.3f;
+        intro.ease = Ease.OutBack;
+        var tank = NestTankLayout.Tank(scene, board, out var tankGroup, out var loading);
         tank.playerData = player;
         tank.staticData = catalogue;
+        var list = NestTankLayout.TankList(scene, board, out var listGroup);
+        list.playerData = player;
+        list.tankUI = tank;
+        tank.tankScrollingController = list;
+
         var bag = NestBagLayout.Build(scene, page.transform);
         bag.playerData = player;
         bag.staticData = catalogue;
+        tank.bagUI = bag;
+        NestFishCardLayout.Build(scene, page.transform, tank);
+        FishSurroundings.foods = () => UIManager.instance?.tankUI?.foods;
 
         var nest = page.AddComponent<NestUI>();
         nest.playerData = player;
         nest.tankUI = tank;
         nest.bagUI = bag;
+        nest.nestBoard = board;
+        nest.normalPosAndSize = NestLayout.BoardNormal;
+        nest.compactPosAndSize = NestLayout.BoardCompact;
+        nest.nestBoardShakeBoard = intro;
         nest.tankDisplayGroup = tankGroup;
+        nest.tankListDisplayGroup = listGroup;
         nest.tankLoadingHint = loading;
         var hintLabels = loading.GetComponentsInChildren<TextLabel>(true);
         nest.tankLoadingTitle = hintLabels.FirstOrDefault(l => l.gameObject.name == "Title");
         nest.tankLoadingLine = hintLabels.FirstOrDefault(l => l.gameObject.name == "Line");
         nest.shellCountText = shells;
         nest.pearlCountText = pearls;
-        nest.toFishingButton = UIManager.instance?.playButton;
+        nest.toFishingButton = ctx.UI?.playButton;
+        nest.toShopButton = shop;
+        nest.toBookButton = book;
+        nest.toFriendsButton = friends;
+        nest.toRankButton = ranking;
+        nest.columnButtons = [shop, book, friends, ranking];
+        nest.columnPlaces = NestLayout.ColumnPlaces;
         bag.nestUI = nest;
 
+        if (ctx.UI is { } ui)
+        {
+            ui.nestUI = nest;
+            ui.tankUI = tank;
+            ui.bagUI ??= bag;
+            ui.playDataUI = display;
+        }
         if (player != null)
         {
-            var earlier = player.refreshPlayDataDisplay;
             player.refreshPlayDataDisplay = () =>
             {
-                earlier?.Invoke();
                 display.RefreshPlayDataDisplay();
                 nest.RefreshCurrencyDisplay();
             };
-            var earlierTanks = player.showTanks;
-            player.showTanks = () =>
-            {
-                earlierTanks?.Invoke();
-                nest.ShowTanks();
-            };
+            player.showTanks = nest.ShowTanks;
         }
         else scene.Log.Error("NestSection: no player data to show");
 
-        nest.toRankButton = ranking;
         ctx.Nest = nest;
+        ctx.Tank = tank;
+        ctx.TankList = list;
         NestTour.Add(ctx, nest, player);
     }
 
-    /// <summary>
-    /// The home page came with a centred title card and play control; the tank takes the middle, so the name
-    /// moves up between the player card and the balances, and the play control to the bottom right.
-    /// </summary>
-    static void ArrangeHomeControls(SceneObject page)
+    // the home page came with a centred title card; the board takes the middle, so the name moves up into the top bar
+    static void ArrangeTitle(Engine.Core.SceneObject page)
     {
-        foreach (var child in page.transform.Children)
-        {
-            if (child is not RectTransform rt) continue;
-            if (child.gameObject.name == "TitleCard")
-            {
-                rt.AnchorAt(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f));
-                rt.anchoredPosition = new Vector2(-20, -88);
-                rt.localScale = new Vector3(0.5f, 0.5f, 1f);
-            }
-            else if (child.gameObject.name == "PlayButton")
-            {
-                rt.AnchorAt(new Vector2(1f, 0f), new Vector2(0.5f, 0.5f));
-                rt.anchoredPosition = new Vector2(-270, 120);
-            }
-        }
+        if (page.transform.Find("TitleCard") is not RectTransform rt) return;
+        rt.AnchorAt(Ui.Top, Ui.Centre);
+        rt.anchoredPosition = new Vector2(-20, -88);
+        rt.localScale = new Vector3(0.5f, 0.5f, 1f);
     }
 }
