@@ -41,9 +41,13 @@ public sealed class TankScrollingController : Component, IRecyclingListSource
 
     protected override void Update()
     {
-        // the marker rides beside its cell while the list scrolls
-        if (scroller != null && scroller.IsScrolling) RefreshIndicator();
+        // the marker rides beside its cell while the list scrolls; a cell's visibility changes while the list
+        // is still working out which cells are in view, so the arrows are checked again once it knows
+        if (scroller != null && (scroller.IsScrolling || scroller.StartDataIndex != _shownStart || scroller.EndDataIndex != _shownEnd))
+            RefreshIndicator();
     }
+
+    int _shownStart = -2, _shownEnd = -2;
 
     public int GetNumberOfCells(RecyclingList list) => Tanks.Count;
 
@@ -93,6 +97,8 @@ public sealed class TankScrollingController : Component, IRecyclingListSource
             }
             else currentTankIndicator.gameObject.SetActive(false);
         }
+        _shownStart = scroller.StartDataIndex;
+        _shownEnd = scroller.EndDataIndex;
         upArrow?.SetActive(scroller.StartDataIndex > 0);
         downArrow?.SetActive(scroller.EndDataIndex >= 0 && Tanks.Count != scroller.EndDataIndex + 1);
     }
