@@ -15,6 +15,9 @@ public sealed class LiveBackend : IAsyncDisposable
 
     EmbeddedServer? _server;
 
+    /// <summary>The clock of the server's game rules; null is the system clock.</summary>
+    public TimeProvider? Clock { get; init; }
+
     /// <summary>Where the server listens; port 0 takes a free one at each start.</summary>
     public string Urls { get; init; } = "http://127.0.0.1:0";
 
@@ -39,7 +42,7 @@ public sealed class LiveBackend : IAsyncDisposable
         _server = await EmbeddedServer.StartAsync(new EmbeddedServerOptions
         {
             DataDir = DataDir, UploadKey = UploadKey, BoardKey = BoardKey,
-            EnvironmentId = EnvironmentId, ConsoleLogging = false, Urls = Urls,
+            EnvironmentId = EnvironmentId, ConsoleLogging = false, Urls = Urls, TimeProvider = Clock,
             // runs here take game-clock seconds, not the real ones the server's catch rule counts
             Settings = { ["Catches:Enforce"] = "false" },
         });

@@ -48,6 +48,8 @@ public sealed class UIManager : Component
     public WaittingBoard waittingBoard = null!;
     public InfoBoardUI infoBoardUI = null!;
     public SceneObject chooseFishUI = null!;
+    /// <summary>Every switch button of both canvases, active or not, gathered at start.</summary>
+    public SwitchButton[] allSwitchButton = [];
     /// <summary>The floating time-change number, copied under the clock.</summary>
     public SceneObject? addTimeAniObject;
     /// <summary>The game-over page's best-score line (shows "MaxScore").</summary>
@@ -84,6 +86,7 @@ public sealed class UIManager : Component
             events.PauseGame += _onPause = GamePauseOnUI;
             events.GameOver += _onOver = GameOverOnUI;
         }
+        allSwitchButton = new[] { topUICanvas, uiCanvas }.Where(c => c != null).SelectMany(c => c!.GetComponentsInChildren<SwitchButton>(true)).Distinct().ToArray();
         foreach (var canvas in new[] { topUICanvas, uiCanvas })
             if (canvas != null)
                 foreach (var b in canvas.GetComponentsInChildren<Button>(true)) b.onClick.AddListener(PlayButtonSound);
