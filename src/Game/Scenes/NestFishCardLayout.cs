@@ -25,7 +25,7 @@ public static class NestFishCardLayout
     static readonly Vector2 BarSize = new(460, 44);
     const float BarY = -272;
     static readonly Vector2 SellSize = new(320, 100);
-    const float SellY = -362;
+    const float SellY = -330;
 
     public static void Build(Scene scene, Transform page, TankUI tank)
     {
