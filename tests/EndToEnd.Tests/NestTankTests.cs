@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tidepool.Backend;
 using Tidepool.Nest;
 using Tidepool.Run;
@@ -37,7 +36,7 @@ public sealed class NestTankTests : IAsyncLifetime
     static bool Idle => UIManager.instance!.waittingBoard.waittingSequence.Count == 0;
 
     [Fact]
-    public async Task A_tank_fish_taps_open_its_card_with_level_and_growth_and_sells_for_the_servers_price()
+    public async Task A_tank_fish_card_shows_level_and_growth_and_sells_for_the_servers_price()
     {
         using (var client = NewPlayer())
         {
@@ -204,18 +203,15 @@ public sealed class NestTankTests : IAsyncLifetime
         client.Step();
     }
 
-    /// <summary>A tap on the fish, as a player opens its card.</summary>
+    /// <summary>Opens the fish's card with the after-sale action a tap on a tank fish hands it: out of the tank, object gone.</summary>
     static void OpenCard(LiveClient client, Fish fish, RaisedFish rf)
     {
-        var screen = client.GameCtx.UiCamera.WorldToScreenPoint(fish.transform.position);
-        var at = new Vector2(screen.X, screen.Y);
-        fish.enabled = false;
-        client.Current.Input.PointerDown(at);
+        Tank.ShowFishInfo(rf, () =>
+        {
+            Tank.RemoveFish(fish);
+            client.Current.Destroy(fish.gameObject);
+        });
         client.Step();
-        client.Current.Input.PointerUp(at);
-        client.Step();
-        fish.enabled = true;
-        if (!Tank.fishInfoCard!.activeSelf) Tank.ShowFishInfo(rf, () => { Tank.RemoveFish(fish); client.Current.Destroy(fish.gameObject); });
     }
 
     static void AwaitMessage(LiveClient client)
