@@ -64,6 +64,8 @@ public sealed class AquariumFish : Fish
                 NestEyeRoll();
                 BobHungerIcon();
             }
+            // a bag fish neither starves nor shows it: the icon would also draw outside the bag's mask
+            else if (hungerIcon is { activeSelf: true }) hungerIcon.SetActive(false);
             if (inhabitation is "Tank" or "Bag" && Time.frameCount % 25 == 0)
             {
                 var p = transform.localPosition;

@@ -110,6 +110,11 @@ public class TankViewTests
         Assert.True(((AquariumFish)t.FishOf("101")).hungerIcon!.activeSelf);
         Assert.True(t.Tank.feedGroup!.activeInHierarchy);
         Assert.True(t.Tank.feedButton!.gameObject.activeInHierarchy);
+
+        // taken into the bag, a fish shows no hunger there
+        t.FishOf("101").inhabitation = "Bag";
+        t.Home.Scene.Step(1 / 60f);
+        Assert.False(((AquariumFish)t.FishOf("101")).hungerIcon!.activeSelf);
     }
 
     [Fact]
