@@ -122,6 +122,8 @@ public sealed partial class TankUI : Component
         foreach (var rf in tank.raisedFishList) AddFish(rf);
         RefreshCapacityDisplay();
         RefreshLevelStarDisplay(Catalogue?.GetTankData(tank.tankId)?.level ?? 1);
+        // the feed button belongs to the tank on show: another tank's hunger does not carry over
+        feedGroup?.SetActive(false);
         CheckFishHungry();
         GameEventManager.instance?.RaiseChangeTankUI();
     }

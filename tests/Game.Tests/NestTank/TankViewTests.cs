@@ -118,6 +118,19 @@ public class TankViewTests
     }
 
     [Fact]
+    public void The_feed_button_follows_the_tank_on_show()
+    {
+        using var t = new TankFixture(Tanks(("t_0002_1", [("101", "f_2003_6", 5, 0)]), ("t_0001_1", [("102", "f_4001_4", 5, 3)])));
+        Assert.True(t.Tank.feedGroup!.activeSelf);
+        t.Tank.index = 1;
+        t.Tank.ShowTank();
+        Assert.False(t.Tank.feedGroup.activeSelf);
+        t.Tank.index = 0;
+        t.Tank.ShowTank();
+        Assert.True(t.Tank.feedGroup.activeSelf);
+    }
+
+    [Fact]
     public void Taking_a_fish_out_leaves_its_object_and_a_stranger_changes_nothing()
     {
         using var t = new TankFixture(Tanks(("t_0002_1", Fish(2))));
