@@ -8,7 +8,22 @@ if [ -x scripts/install-deps.sh ]; then
 fi
 
 log="$(mktemp)"
-trap 'rm -f "$log"' EXIT
+services="$(mktemp -d)"
+trap 'scripts/start-test-services.sh stop "$services" >/dev/null 2>&1 || true; rm -f "$log"' EXIT
+
+# Throwaway PostgreSQL and Redis for the store-parameterised tests. CI must have them; a developer's
+# machine that cannot start them runs the SQLite half and says so.
+filter=()
+if service_env="$(scripts/start-test-services.sh start "$services")"; then
+  eval "$service_env"
+elif [ "${CI:-}" = "true" ]; then
+  echo "PostgreSQL and Redis for the tests could not be started (see above)"
+  echo "0 passed, 1 failed"
+  exit 1
+else
+  echo "warning: PostgreSQL and Redis could not be started: the tests marked Store=Postgres are left out of this run"
+  filter=(--filter "Store!=Postgres")
+fi
 
 dotnet build Tidepool.slnx -c Release --nologo -v q 2>&1 | tail -n 20
 build=${PIPESTATUS[0]}
@@ -18,7 +33,7 @@ if [ "$build" -ne 0 ]; then
   exit 1
 fi
 
-dotnet test Tidepool.slnx -c Release --no-build --nologo 2>&1 | tee "$log"
+dotnet test Tidepool.slnx -c Release --no-build --nologo "${filter[@]}" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 
 # each test assembly prints "Failed: N, Passed: N, ..."; add them up into one line

@@ -3,7 +3,7 @@ using Tidepool.Tests.Support;
 namespace Tidepool.Tests;
 
 /// <summary>Parallel requests of one account can never spend twice, sell twice or overfill a tank.</summary>
-public sealed class ConcurrencyTests(ServerFixture server) : IClassFixture<ServerFixture>
+public abstract class ConcurrencyTests<TServer>(TServer server) : IClassFixture<TServer> where TServer : ServerFixture
 {
     private readonly GameClient api = server.Client;
 
@@ -46,3 +46,8 @@ public sealed class ConcurrencyTests(ServerFixture server) : IClassFixture<Serve
         Assert.Equal(ids.Count - 6, (await api.Bag(token)).Count);
     }
 }
+
+public sealed class SqliteConcurrencyTests(ServerFixture server) : ConcurrencyTests<ServerFixture>(server);
+
+[Trait("Store", "Postgres")]
+public sealed class PostgresConcurrencyTests(PostgresServerFixture server) : ConcurrencyTests<PostgresServerFixture>(server);

@@ -3,7 +3,7 @@ using Tidepool.Tests.Support;
 namespace Tidepool.Tests;
 
 /// <summary>A fish id is never given twice, not after its fish was sold, nor after a restart.</summary>
-public sealed class FishIdTests(ServerFixture server) : IClassFixture<ServerFixture>
+public abstract class FishIdTests<TServer>(TServer server) : IClassFixture<TServer> where TServer : ServerFixture
 {
     [Fact]
     public async Task The_id_of_a_sold_fish_is_not_given_again_even_after_a_restart()
@@ -24,3 +24,8 @@ public sealed class FishIdTests(ServerFixture server) : IClassFixture<ServerFixt
         Assert.True(afterRestart > next, $"fish {afterRestart} after sold {next} and a restart");
     }
 }
+
+public sealed class SqliteFishIdTests(ServerFixture server) : FishIdTests<ServerFixture>(server);
+
+[Trait("Store", "Postgres")]
+public sealed class PostgresFishIdTests(PostgresServerFixture server) : FishIdTests<PostgresServerFixture>(server);

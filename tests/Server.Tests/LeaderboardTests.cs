@@ -6,7 +6,7 @@ using Tidepool.Tests.Support;
 namespace Tidepool.Tests;
 
 /// <summary>Uploads answer the rank; lists are best first per period.</summary>
-public sealed class LeaderboardTests(ServerFixture server) : IClassFixture<ServerFixture>
+public abstract class LeaderboardTests<TServer>(TServer server) : IClassFixture<TServer> where TServer : ServerFixture
 {
     private Task<int> Upload(string player, int score) => Scores.Upload(server, player, score);
     private Task<List<JsonElement>> Board(string query) => Scores.Board(server, query);
@@ -36,7 +36,7 @@ public sealed class LeaderboardTests(ServerFixture server) : IClassFixture<Serve
 }
 
 /// <summary>A board of its own: each player is one row, with the best score of the period.</summary>
-public sealed class LeaderboardPlayerRowTests(ServerFixture server) : IClassFixture<ServerFixture>
+public abstract class LeaderboardPlayerRowTests<TServer>(TServer server) : IClassFixture<TServer> where TServer : ServerFixture
 {
     private Task<int> Upload(string player, int score) => Scores.Upload(server, player, score);
     private Task<List<JsonElement>> Board(string query) => Scores.Board(server, query);
@@ -86,3 +86,13 @@ internal static class Scores
         return JsonDocument.Parse(await res.Content.ReadAsStringAsync()).RootElement.EnumerateArray().ToList();
     }
 }
+
+public sealed class SqliteLeaderboardTests(ServerFixture server) : LeaderboardTests<ServerFixture>(server);
+
+[Trait("Store", "Postgres")]
+public sealed class PostgresLeaderboardTests(PostgresServerFixture server) : LeaderboardTests<PostgresServerFixture>(server);
+
+public sealed class SqliteLeaderboardPlayerRowTests(ServerFixture server) : LeaderboardPlayerRowTests<ServerFixture>(server);
+
+[Trait("Store", "Postgres")]
+public sealed class PostgresLeaderboardPlayerRowTests(PostgresServerFixture server) : LeaderboardPlayerRowTests<PostgresServerFixture>(server);

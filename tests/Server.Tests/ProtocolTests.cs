@@ -4,7 +4,7 @@ using Tidepool.Tests.Support;
 namespace Tidepool.Tests;
 
 /// <summary>Every operation with the request the game sends and the reply shape it reads.</summary>
-public sealed class ProtocolTests(ServerFixture server) : IClassFixture<ServerFixture>
+public abstract class ProtocolTests<TServer>(TServer server) : IClassFixture<TServer> where TServer : ServerFixture
 {
     private readonly GameClient api = server.Client;
 
@@ -195,3 +195,8 @@ public sealed class ProtocolTests(ServerFixture server) : IClassFixture<ServerFi
         Assert.DoesNotContain("null", (await api.Post("/purchase", token, new { item = "f_1001_1" })).AssertOk().Text);
     }
 }
+
+public sealed class SqliteProtocolTests(ServerFixture server) : ProtocolTests<ServerFixture>(server);
+
+[Trait("Store", "Postgres")]
+public sealed class PostgresProtocolTests(PostgresServerFixture server) : ProtocolTests<PostgresServerFixture>(server);

@@ -12,14 +12,23 @@ public sealed class StrictLimitFixture : ServerFixture
 
     protected override int AuthPermitLimit => 3;
 
-    protected override void Configure(EmbeddedServerOptions o)
+    protected override void Configure(EmbeddedServerOptions o) => Strict(o);
+
+    public static void Strict(EmbeddedServerOptions o)
     {
         o.Settings["RateLimiting:LoginFailuresPerEmail"] = EmailFailures.ToString();
         o.Settings["RateLimiting:LoginFailureWindowMinutes"] = EmailWindowMinutes.ToString();
     }
 }
 
-public sealed class RateLimitTests(StrictLimitFixture server) : IClassFixture<StrictLimitFixture>
+/// <summary>The same on PostgreSQL.</summary>
+public sealed class PostgresStrictLimitFixture : PostgresServerFixture
+{
+    protected override int AuthPermitLimit => 3;
+    protected override void Configure(EmbeddedServerOptions o) => StrictLimitFixture.Strict(o);
+}
+
+public abstract class RateLimitTests<TServer>(TServer server) : IClassFixture<TServer> where TServer : ServerFixture
 {
     private static int nextAddress;
 
@@ -71,3 +80,8 @@ public sealed class RateLimitTests(StrictLimitFixture server) : IClassFixture<St
         (await owner.Post("/login", null, new { email, pwd = "secret-pass" })).AssertOk();
     }
 }
+
+public sealed class SqliteRateLimitTests(StrictLimitFixture server) : RateLimitTests<StrictLimitFixture>(server);
+
+[Trait("Store", "Postgres")]
+public sealed class PostgresRateLimitTests(PostgresStrictLimitFixture server) : RateLimitTests<PostgresStrictLimitFixture>(server);

@@ -3,7 +3,7 @@ using Tidepool.Tests.Support;
 namespace Tidepool.Tests;
 
 /// <summary>The game rules the server decides: catch checks, growth and hunger over real time, prices, capacity.</summary>
-public sealed class RulesTests(ServerFixture server) : IClassFixture<ServerFixture>
+public abstract class RulesTests<TServer>(TServer server) : IClassFixture<TServer> where TServer : ServerFixture
 {
     private readonly GameClient api = server.Client;
 
@@ -120,3 +120,8 @@ public sealed class RulesTests(ServerFixture server) : IClassFixture<ServerFixtu
     private static System.Text.Json.JsonElement TankFish(Reply r) =>
         r.AssertOk().Data.GetProperty("tanks")[0].GetProperty("fishes")[0];
 }
+
+public sealed class SqliteRulesTests(ServerFixture server) : RulesTests<ServerFixture>(server);
+
+[Trait("Store", "Postgres")]
+public sealed class PostgresRulesTests(PostgresServerFixture server) : RulesTests<PostgresServerFixture>(server);

@@ -6,7 +6,7 @@ using Tidepool.Tests.Support;
 namespace Tidepool.Tests;
 
 /// <summary>Tokens, ownership, hostile input, body size, stored and logged secrets.</summary>
-public sealed class SecurityTests(ServerFixture server) : IClassFixture<ServerFixture>
+public abstract class SecurityTests<TServer>(TServer server) : IClassFixture<TServer> where TServer : ServerFixture
 {
     private readonly GameClient api = server.Client;
 
@@ -192,13 +192,7 @@ public sealed class SecurityTests(ServerFixture server) : IClassFixture<ServerFi
         foreach (var secret in new[] { password, token, token2, ServerFixture.UploadKey, ServerFixture.BoardKey })
             Assert.DoesNotContain(secret, logs);
 
-        var stored = Directory.GetFiles(server.DataDir).Select(f =>
-        {
-            using var s = new FileStream(f, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            using var m = new MemoryStream();
-            s.CopyTo(m);
-            return Encoding.Latin1.GetString(m.ToArray());
-        }).ToList();
+        var stored = await server.StoredTextAsync();
         Assert.Contains(stored, s => s.Contains(email));
         foreach (var secret in new[] { password, token, token2 })
             Assert.DoesNotContain(stored, s => s.Contains(secret));
@@ -300,3 +294,8 @@ public sealed class SecurityTests(ServerFixture server) : IClassFixture<ServerFi
     private async Task<string> Snapshot(string token) =>
         (await api.Get("/userinfo", token)).Text + (await api.Get("/usertanksfishes", token)).Text + (await api.Get("/userbagfishes", token)).Text;
 }
+
+public sealed class SqliteSecurityTests(ServerFixture server) : SecurityTests<ServerFixture>(server);
+
+[Trait("Store", "Postgres")]
+public sealed class PostgresSecurityTests(PostgresServerFixture server) : SecurityTests<PostgresServerFixture>(server);

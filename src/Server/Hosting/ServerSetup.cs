@@ -14,6 +14,7 @@ using Tidepool.Server.RemoteConfig;
 using Tidepool.Server.Rules;
 using Tidepool.Server.Security;
 using Tidepool.Server.Storage;
+using Tidepool.Server.Storage.Postgres;
 using Tidepool.Server.Storage.Sqlite;
 
 namespace Tidepool.Server.Hosting;
@@ -63,6 +64,9 @@ public static class ServerSetup
         services.AddSingleton<IGameStore>(sp =>
         {
             var o = sp.GetRequiredService<IOptions<StorageOptions>>().Value;
+            if (o.IsPostgres) return new PostgresGameStore(o.ConnectionString);
+            if (!string.Equals(o.Provider, StorageOptions.Sqlite, StringComparison.OrdinalIgnoreCase))
+                throw new InvalidOperationException($"Storage:Provider must be {StorageOptions.Sqlite} or {StorageOptions.Postgres}, not \"{o.Provider}\".");
             DataFolder.Prepare(o.ResolveDataDir());
             return new SqliteGameStore(o.DatabasePath(), o.BusyTimeoutMs, o.Synchronous, o.WriteBatchMax,
                 o.CheckpointIntervalMs, o.WriterCheckpointPages, o.WriterSpinMicroseconds, o.AlmanacCachePlayers, o.CheckAtStart);

@@ -3,6 +3,16 @@ namespace Tidepool.Server.Hosting;
 /// <summary>Section "Storage". The command line's "--data-dir" sets <see cref="DataDir"/>.</summary>
 public sealed class StorageOptions
 {
+    public const string Sqlite = "Sqlite";
+    public const string Postgres = "Postgres";
+
+    /// <summary>"Sqlite" (the embedded default: one file in the data folder) or "Postgres" (several instances on one database).</summary>
+    public string Provider { get; set; } = Sqlite;
+    /// <summary>The PostgreSQL connection string (Npgsql's keywords); used with the "Postgres" provider only.</summary>
+    public string ConnectionString { get; set; } = "";
+
+    public bool IsPostgres => string.Equals(Provider, Postgres, StringComparison.OrdinalIgnoreCase);
+
     /// <summary>Folder of the database and the remote configuration file; empty: the user's data folder.</summary>
     public string DataDir { get; set; } = "";
     /// <summary>Folder name under the user's data folder when <see cref="DataDir"/> is empty.</summary>

@@ -1,3 +1,4 @@
+using System.Text;
 using Tidepool.Server.Hosting;
 
 namespace Tidepool.Tests.Support;
@@ -22,11 +23,35 @@ public class ServerFixture : IAsyncLifetime
 
     /// <summary>Settings of a fixture of its own, on top of the common ones.</summary>
     protected virtual void Configure(EmbeddedServerOptions options) { }
+    /// <summary>The store the server runs on, for test names and messages.</summary>
+    public virtual string Store => StorageOptions.Sqlite;
 
     public async Task InitializeAsync()
     {
         Directory.CreateDirectory(DataDir);
+        await PrepareStoreAsync();
         await StartAsync();
+    }
+
+    /// <summary>Makes the empty store a new server starts on.</summary>
+    protected virtual Task PrepareStoreAsync() => Task.CompletedTask;
+
+    /// <summary>The settings that put the server on this fixture's store.</summary>
+    protected virtual void AddStoreSettings(IDictionary<string, string?> settings) { }
+
+    protected virtual Task DropStoreAsync() => Task.CompletedTask;
+
+    /// <summary>Everything the store holds, as text, to look for secrets in.</summary>
+    public virtual Task<IReadOnlyList<string>> StoredTextAsync()
+    {
+        IReadOnlyList<string> stored = Directory.GetFiles(DataDir).Select(f =>
+        {
+            using var s = new FileStream(f, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var m = new MemoryStream();
+            s.CopyTo(m);
+            return Encoding.Latin1.GetString(m.ToArray());
+        }).ToList();
+        return Task.FromResult(stored);
     }
 
     public EmbeddedServerOptions Options()
@@ -47,6 +72,7 @@ public class ServerFixture : IAsyncLifetime
         // Tests catch many times a second on one account; the catch rule has a fixture of its own.
         o.Settings["Catches:Enforce"] = "false";
         Configure(o);
+        AddStoreSettings(o.Settings);
         return o;
     }
 
@@ -67,6 +93,7 @@ public class ServerFixture : IAsyncLifetime
     {
         Client.Http.Dispose();
         await Server.DisposeAsync();
+        await DropStoreAsync();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
 }

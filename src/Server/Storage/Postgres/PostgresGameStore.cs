@@ -1,0 +1,140 @@
+using System.Data;
+using Npgsql;
+
+namespace Tidepool.Server.Storage.Postgres;
+
+/// <summary>
+/// PostgreSQL provider for several server instances on one database. Connections come from Npgsql's
+/// pool, statements used again are prepared automatically. A change is one read-committed transaction
+/// that locks the player concerned (<see cref="PostgresStoreSession"/>); one that loses a deadlock, a
+/// serialization check or a unique-key race (two registrations of one e-mail) is run again from the
+/// start, so the loser sees the winner's change and answers by the rules. A read is one repeatable-read
+/// snapshot. A lost connection (database restarted) fails the request in flight and empties the pool,
+/// so the next requests open fresh connections.
+/// </summary>
+public sealed class PostgresGameStore : IGameStore
+{
+    private const int MaxAttempts = 8;
+    private readonly NpgsqlDataSource dataSource;
+
+    public PostgresGameStore(string connectionString)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(connectionString);
+        var csb = new NpgsqlConnectionStringBuilder(connectionString);
+        if (csb.MaxAutoPrepare == 0) csb.MaxAutoPrepare = 64;
+        if (!csb.ContainsKey("Auto Prepare Min Usages")) csb.AutoPrepareMinUsages = 2;
+        if (!csb.ContainsKey("No Reset On Close")) csb.NoResetOnClose = true;
+        dataSource = new NpgsqlDataSourceBuilder(csb.ConnectionString).Build();
+    }
+
+    public async Task MigrateAsync(CancellationToken ct = default)
+    {
+        await using var conn = await dataSource.OpenConnectionAsync(ct);
+        // Instances started together migrate one after another; the later ones find nothing to do.
+        await Run(conn, $"SELECT pg_advisory_lock({PostgresSchema.MigrationLock});", ct);
+        try
+        {
+            await Run(conn, PostgresSchema.VersionTable, ct);
+            for (;;)
+            {
+                await using var tx = await conn.BeginTransactionAsync(ct);
+                int version = await CurrentVersion(conn, ct);
+                if (version >= PostgresSchema.Migrations.Length) return;
+                await Run(conn, PostgresSchema.Migrations[version], ct);
+                await Run(conn, $"DELETE FROM schema_version; INSERT INTO schema_version (version) VALUES ({version + 1});", ct);
+                await tx.CommitAsync(ct);
+            }
+        }
+        finally
+        {
+            await Run(conn, $"SELECT pg_advisory_unlock({PostgresSchema.MigrationLock});", CancellationToken.None);
+        }
+    }
+
+    private static async Task Run(NpgsqlConnection conn, string sql, CancellationToken ct)
+    {
+        await using var cmd = new NpgsqlCommand(sql, conn);
+        await cmd.ExecuteNonQueryAsync(ct);
+    }
+
+    private static async Task<int> CurrentVersion(NpgsqlConnection conn, CancellationToken ct)
+    {
+        await using var cmd = new NpgsqlCommand("SELECT COALESCE(MAX(version), 0) FROM schema_version;", conn);
+        return Convert.ToInt32(await cmd.ExecuteScalarAsync(ct));
+    }
+
+    public Task<int> SchemaVersionAsync(CancellationToken ct = default) =>
+        Session(async conn =>
+        {
+            await Run(conn, PostgresSchema.VersionTable, ct);
+            return await CurrentVersion(conn, ct);
+        }, retryLostConnection: true, ct);
+
+    public Task<T> ReadAsync<T>(Func<IStoreSession, Task<T>> work, CancellationToken ct = default) =>
+        Session(async conn =>
+        {
+            await using var tx = await conn.BeginTransactionAsync(IsolationLevel.RepeatableRead, ct);
+            var result = await work(new PostgresStoreSession(conn, write: false));
+            await tx.CommitAsync(ct);
+            return result;
+        }, retryLostConnection: true, ct);
+
+    public Task<T> WriteAsync<T>(Func<IStoreSession, Task<T>> work, Func<T, bool> commit, CancellationToken ct = default) =>
+        Session(async conn =>
+        {
+            for (int attempt = 1; ; attempt++)
+            {
+                await using var tx = await conn.BeginTransactionAsync(IsolationLevel.ReadCommitted, ct);
+                try
+                {
+                    var result = await work(new PostgresStoreSession(conn, write: true));
+                    if (commit(result)) await tx.CommitAsync(ct);
+                    else await tx.RollbackAsync(ct);
+                    return result;
+                }
+                catch (PostgresException e) when (attempt < MaxAttempts && IsRace(e))
+                {
+                    await tx.RollbackAsync(ct);
+                    await Task.Delay(Random.Shared.Next(1, 4 * attempt), ct);
+                }
+            }
+        }, retryLostConnection: false, ct);
+
+    /// <summary>Failures that only mean another transaction got there first.</summary>
+    private static bool IsRace(PostgresException e) =>
+        e.SqlState is PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.UniqueViolation;
+
+    /// <summary>
+    /// Runs work on a pooled connection. When the connection turns out dead, the pool is emptied (its
+    /// other connections died with it); a read runs once more on a fresh connection, a write never does,
+    /// since its commit may have happened before the connection went.
+    /// </summary>
+    private async Task<T> Session<T>(Func<NpgsqlConnection, Task<T>> work, bool retryLostConnection, CancellationToken ct)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            NpgsqlConnection? conn = null;
+            try
+            {
+                conn = await dataSource.OpenConnectionAsync(ct);
+                return await work(conn);
+            }
+            catch (Exception e) when (IsLostConnection(e, conn))
+            {
+                dataSource.Clear();
+                if (!retryLostConnection || attempt >= 2) throw;
+            }
+            finally
+            {
+                if (conn is not null) await conn.DisposeAsync();
+            }
+        }
+    }
+
+    private static bool IsLostConnection(Exception e, NpgsqlConnection? conn) =>
+        e is NpgsqlException { InnerException: IOException or System.Net.Sockets.SocketException or TimeoutException }
+        || e is PostgresException { SqlState: PostgresErrorCodes.AdminShutdown or PostgresErrorCodes.CrashShutdown or PostgresErrorCodes.CannotConnectNow }
+        || (e is NpgsqlException && conn is { FullState: ConnectionState.Broken });
+
+    public ValueTask DisposeAsync() => dataSource.DisposeAsync();
+}

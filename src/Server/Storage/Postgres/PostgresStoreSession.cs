@@ -1,0 +1,354 @@
+using Npgsql;
+using NpgsqlTypes;
+
+namespace Tidepool.Server.Storage.Postgres;
+
+/// <summary>
+/// The SQL of every data operation on PostgreSQL. All values are bound as parameters.
+/// In a write transaction the first read that a rule decides on locks the player's row
+/// (<c>FOR NO KEY UPDATE</c>) before anything of theirs is read, and a fish or tank read first locks
+/// its owner: every rule of a change is about one player's balance and possessions, so changes of one
+/// player run one after another in every process, while other players' changes go on in parallel.
+/// Inserts need no such lock, and the balance update holds the row by itself and checks the balance
+/// again after any wait (read committed re-evaluates its condition on the newest row).
+/// </summary>
+internal sealed class PostgresStoreSession(NpgsqlConnection connection, bool write) : IStoreSession
+{
+    private const string PlayerColumns = "id, show_id, email, name, pwd_hash, exp, shells, pearls";
+    private const string FishColumns = "id, player_id, item, tank_id, exp, \"full\", anchor";
+    private long? lockedPlayer;
+
+    private NpgsqlCommand Cmd(string sql, params ReadOnlySpan<object?> args)
+    {
+        var cmd = new NpgsqlCommand(sql, connection);
+        foreach (var a in args) cmd.Parameters.Add(Param(a));
+        return cmd;
+    }
+
+    private static NpgsqlParameter Param(object? value) => value switch
+    {
+        null => new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Bigint, Value = DBNull.Value },
+        long l => new NpgsqlParameter<long> { TypedValue = l },
+        int i => new NpgsqlParameter<int> { TypedValue = i },
+        double d => new NpgsqlParameter<double> { TypedValue = d },
+        string s => new NpgsqlParameter<string> { TypedValue = s },
+        byte[] b => new NpgsqlParameter<byte[]> { TypedValue = b },
+        string[] a => new NpgsqlParameter<string[]> { TypedValue = a },
+        _ => new NpgsqlParameter { Value = value },
+    };
+
+    private async Task<int> Exec(string sql, params object?[] args)
+    {
+        await using var cmd = Cmd(sql, args);
+        return await cmd.ExecuteNonQueryAsync();
+    }
+
+    private async Task<long> Scalar(string sql, params object?[] args)
+    {
+        await using var cmd = Cmd(sql, args);
+        return Convert.ToInt64(await cmd.ExecuteScalarAsync());
+    }
+
+    private async Task<List<T>> Rows<T>(Func<NpgsqlDataReader, T> read, string sql, params object?[] args)
+    {
+        await using var cmd = Cmd(sql, args);
+        await using var r = await cmd.ExecuteReaderAsync();
+        var list = new List<T>();
+        while (await r.ReadAsync()) list.Add(read(r));
+        return list;
+    }
+
+    private async Task<T?> One<T>(Func<NpgsqlDataReader, T> read, string sql, params object?[] args) where T : class
+    {
+        await using var cmd = Cmd(sql, args);
+        await using var r = await cmd.ExecuteReaderAsync();
+        return await r.ReadAsync() ? read(r) : null;
+    }
+
+    private static PlayerRow ReadPlayer(NpgsqlDataReader r) => new(
+        r.GetInt64(0), r.GetInt64(1), r.GetString(2), r.GetString(3), r.GetString(4),
+        r.GetInt64(5), r.GetInt64(6), r.GetInt64(7));
+
+    private static FishRow ReadFish(NpgsqlDataReader r) => new(
+        r.GetInt64(0), r.GetInt64(1), r.GetString(2), r.IsDBNull(3) ? null : r.GetInt64(3),
+        r.GetDouble(4), r.GetDouble(5), r.GetInt64(6));
+
+    private static TankRow ReadTank(NpgsqlDataReader r) => new(r.GetInt64(0), r.GetInt64(1), r.GetString(2));
+
+    /// <summary>Locks the player's row for the rest of a write transaction; one player per transaction.</summary>
+    private async Task Lock(long playerId)
+    {
+        if (!write || lockedPlayer is not null) return;
+        await Exec("SELECT 1 FROM players WHERE id = $1 FOR NO KEY UPDATE;", playerId);
+        lockedPlayer = playerId;
+    }
+
+    /// <summary>
+    /// Locks the owner of a fish or tank row before the row is read. Ownership never changes, so the
+    /// owner found first is the owner after the lock; the row itself is read after the lock, fresh.
+    /// </summary>
+    private async Task LockOwner(string table, long id)
+    {
+        if (!write || lockedPlayer is not null) return;
+        await using var cmd = Cmd($"SELECT id FROM players WHERE id = (SELECT player_id FROM {table} WHERE id = $1) FOR NO KEY UPDATE;", id);
+        if (await cmd.ExecuteScalarAsync() is long owner) lockedPlayer = owner;
+    }
+
+    // ---- players ----
+
+    public Task<PlayerRow?> FindPlayerByEmail(string email) =>
+        One(ReadPlayer, $"SELECT {PlayerColumns} FROM players WHERE email = $1;", email);
+
+    public Task<PlayerRow?> FindPlayer(long playerId) =>
+        One(ReadPlayer, $"SELECT {PlayerColumns} FROM players WHERE id = $1;", playerId);
+
+    public Task<PlayerRow?> FindPlayerByShowId(long showId) =>
+        One(ReadPlayer, $"SELECT {PlayerColumns} FROM players WHERE show_id = $1;", showId);
+
+    public async Task<long> NextShowId(long first)
+    {
+        // Show ids are given in order without gaps: registrations take turns for the number only.
+        await Exec("SELECT pg_advisory_xact_lock($1);", PostgresSchema.ShowIdLock);
+        return await Scalar("SELECT COALESCE(MAX(show_id) + 1, $1) FROM players;", first);
+    }
+
+    public async Task<long> InsertPlayer(long showId, string email, string name, string passwordHash, long shells, long pearls, long nowMs)
+    {
+        long id = await Scalar("""
+            INSERT INTO players (show_id, email, name, pwd_hash, exp, shells, pearls, created_at)
+            VALUES ($1, $2, $3, $4, 0, $5, $6, $7) RETURNING id;
+            """, showId, email, name, passwordHash, shells, pearls, nowMs);
+        if (write) lockedPlayer ??= id;
+        return id;
+    }
+
+    public async Task<bool> AddToPlayer(long playerId, long shells, long pearls, long exp)
+    {
+        int n = await Exec("""
+            UPDATE players SET shells = shells + $1, pearls = pearls + $2, exp = exp + $3
+            WHERE id = $4 AND shells + $1 >= 0 AND pearls + $2 >= 0;
+            """, shells, pearls, exp, playerId);
+        // The update holds the row now; a refused one holds nothing.
+        if (n == 1 && write) lockedPlayer ??= playerId;
+        return n == 1;
+    }
+
+    public async Task<int> CountFans(long playerId) =>
+        (int)await Scalar("SELECT COUNT(*) FROM follows WHERE followee_id = $1;", playerId);
+
+    public async Task<long?> LastCatchAt(long playerId)
+    {
+        // The catch rule decides on it: in a change it takes the player's lock with it.
+        await using var cmd = Cmd(write && lockedPlayer is null
+            ? "SELECT GREATEST(last_catch_at, created_at) FROM players WHERE id = $1 FOR NO KEY UPDATE;"
+            : "SELECT GREATEST(last_catch_at, created_at) FROM players WHERE id = $1;", playerId);
+        if (await cmd.ExecuteScalarAsync() is not long at) return null;
+        if (write) lockedPlayer ??= playerId;
+        return at;
+    }
+
+    public Task SetLastCatchAt(long playerId, long atMs) =>
+        Exec("UPDATE players SET last_catch_at = $1 WHERE id = $2;", atMs, playerId);
+
+    // ---- sessions ----
+
+    public Task InsertSession(byte[] tokenHash, long playerId, long createdMs, long expiresMs) =>
+        Exec("INSERT INTO sessions (token_hash, player_id, created_at, expires_at) VALUES ($1, $2, $3, $4);",
+            tokenHash, playerId, createdMs, expiresMs);
+
+    public async Task<(long PlayerId, long ExpiresMs)?> FindSession(byte[] tokenHash, long nowMs)
+    {
+        await using var cmd = Cmd("SELECT player_id, expires_at FROM sessions WHERE token_hash = $1 AND expires_at > $2;", tokenHash, nowMs);
+        await using var r = await cmd.ExecuteReaderAsync();
+        return await r.ReadAsync() ? (r.GetInt64(0), r.GetInt64(1)) : null;
+    }
+
+    public Task DeleteExpiredSessions(long nowMs) =>
+        Exec("DELETE FROM sessions WHERE expires_at <= $1;", nowMs);
+
+    // ---- tanks ----
+
+    public async Task<long> InsertTank(long playerId, string item, long nowMs)
+    {
+        return await Scalar("INSERT INTO tanks (player_id, item, created_at) VALUES ($1, $2, $3) RETURNING id;", playerId, item, nowMs);
+    }
+
+    public async Task<IReadOnlyList<TankRow>> GetTanks(long playerId)
+    {
+        await Lock(playerId);
+        return await Rows(ReadTank, "SELECT id, player_id, item FROM tanks WHERE player_id = $1 ORDER BY id;", playerId);
+    }
+
+    public async Task<TankRow?> GetTank(long tankId)
+    {
+        await LockOwner("tanks", tankId);
+        return await One(ReadTank, "SELECT id, player_id, item FROM tanks WHERE id = $1;", tankId);
+    }
+
+    public async Task<int> CountTanks(long playerId)
+    {
+        await Lock(playerId);
+        return (int)await Scalar("SELECT COUNT(*) FROM tanks WHERE player_id = $1;", playerId);
+    }
+
+    public Task DeleteTank(long tankId) => Exec("DELETE FROM tanks WHERE id = $1;", tankId);
+
+    // ---- fish ----
+
+    public async Task<long> InsertFish(long playerId, string item, long? tankId, double exp, double full, long anchorMs) =>
+        (await InsertFishes(playerId, [item], tankId, exp, full, anchorMs))[0];
+
+    public async Task<IReadOnlyList<long>> InsertFishes(long playerId, IReadOnlyList<string> items, long? tankId, double exp, double full, long anchorMs)
+    {
+        if (items.Count == 0) return [];
+        if (items.Count > PostgresSchema.FishIdBlock)
+            throw new ArgumentOutOfRangeException(nameof(items), $"At most {PostgresSchema.FishIdBlock} fish are inserted together.");
+        // One sequence value per call; the rows take it and the ids after it, in item order.
+        long first = await Scalar($"""
+            WITH b AS (SELECT nextval('fish_ids') AS base),
+            ins AS (
+                INSERT INTO fish (id, player_id, item, tank_id, exp, "full", anchor)
+                SELECT b.base + i.n - 1, $1, i.item, $2, $3, $4, $5
+                FROM b, unnest($6::text[]) WITH ORDINALITY AS i(item, n)
+                RETURNING id)
+            SELECT MIN(id) FROM ins;
+            """, playerId, tankId, exp, full, anchorMs, items as string[] ?? [.. items]);
+        var ids = new long[items.Count];
+        for (int i = 0; i < ids.Length; i++) ids[i] = first + i;
+        return ids;
+    }
+
+    public async Task<IReadOnlyList<FishRow>> GetTankFishOfPlayer(long playerId)
+    {
+        await Lock(playerId);
+        return await Rows(ReadFish, $"SELECT {FishColumns} FROM fish WHERE player_id = $1 AND tank_id IS NOT NULL ORDER BY tank_id, id;", playerId);
+    }
+
+    public async Task<IReadOnlyList<FishRow>> GetFishInTank(long tankId)
+    {
+        await LockOwner("tanks", tankId);
+        return await Rows(ReadFish, $"SELECT {FishColumns} FROM fish WHERE tank_id = $1 ORDER BY id;", tankId);
+    }
+
+    public async Task<IReadOnlyList<FishRow>> GetBagFish(long playerId)
+    {
+        await Lock(playerId);
+        return await Rows(ReadFish, $"SELECT {FishColumns} FROM fish WHERE player_id = $1 AND tank_id IS NULL ORDER BY id;", playerId);
+    }
+
+    public async Task<FishRow?> GetFish(long fishId)
+    {
+        await LockOwner("fish", fishId);
+        return await One(ReadFish, $"SELECT {FishColumns} FROM fish WHERE id = $1;", fishId);
+    }
+
+    public async Task<int> CountFishInTank(long tankId)
+    {
+        await LockOwner("tanks", tankId);
+        return (int)await Scalar("SELECT COUNT(*) FROM fish WHERE tank_id = $1;", tankId);
+    }
+
+    public Task UpdateFish(long fishId, long? tankId, double exp, double full, long anchorMs) =>
+        Exec("UPDATE fish SET tank_id = $1, exp = $2, \"full\" = $3, anchor = $4 WHERE id = $5;", tankId, exp, full, anchorMs, fishId);
+
+    public Task DeleteFish(long fishId) => Exec("DELETE FROM fish WHERE id = $1;", fishId);
+
+    // ---- almanac ----
+
+    public Task AddAlmanac(long playerId, string item, long nowMs) => AddAlmanac(playerId, [item], nowMs);
+
+    public async Task AddAlmanac(long playerId, IReadOnlyList<string> items, long nowMs)
+    {
+        if (items.Count == 0) return;
+        await Exec("""
+            INSERT INTO almanac (player_id, item, first_at)
+            SELECT $1, i, $2 FROM unnest($3::text[]) AS i ON CONFLICT DO NOTHING;
+            """, playerId, nowMs, items as string[] ?? [.. items]);
+    }
+
+    public async Task<IReadOnlyList<string>> GetAlmanac(long playerId) =>
+        await Rows(r => r.GetString(0), "SELECT item FROM almanac WHERE player_id = $1 ORDER BY first_at, item;", playerId);
+
+    // ---- follows ----
+
+    public async Task<bool> IsFollowing(long followerId, long followeeId)
+    {
+        await Lock(followerId);
+        return await Scalar("SELECT COUNT(*) FROM follows WHERE follower_id = $1 AND followee_id = $2;", followerId, followeeId) > 0;
+    }
+
+    public async Task Follow(long followerId, long followeeId, long nowMs)
+    {
+        await Lock(followerId);
+        await Exec("INSERT INTO follows (follower_id, followee_id, created_at) VALUES ($1, $2, $3) ON CONFLICT DO NOTHING;",
+            followerId, followeeId, nowMs);
+    }
+
+    public async Task Unfollow(long followerId, long followeeId)
+    {
+        await Lock(followerId);
+        await Exec("DELETE FROM follows WHERE follower_id = $1 AND followee_id = $2;", followerId, followeeId);
+    }
+
+    public async Task<IReadOnlyList<PlayerRow>> GetFollowed(long playerId) =>
+        await Rows(ReadPlayer, """
+            SELECT p.id, p.show_id, p.email, p.name, p.pwd_hash, p.exp, p.shells, p.pearls
+            FROM follows f JOIN players p ON p.id = f.followee_id
+            WHERE f.follower_id = $1 ORDER BY f.created_at, p.id;
+            """, playerId);
+
+    public async Task<IReadOnlyList<PlayerRow>> GetFans(long playerId) =>
+        await Rows(ReadPlayer, """
+            SELECT p.id, p.show_id, p.email, p.name, p.pwd_hash, p.exp, p.shells, p.pearls
+            FROM follows f JOIN players p ON p.id = f.follower_id
+            WHERE f.followee_id = $1 ORDER BY f.created_at, p.id;
+            """, playerId);
+
+    // ---- ledger ----
+
+    public Task InsertLedger(LedgerEntry e) =>
+        Exec("""
+            INSERT INTO ledger (player_id, kind, item, ref_id, shells, pearls, exp, at)
+            VALUES ($1, $2, $3, $4, $5, $6, $7, $8);
+            """, e.PlayerId, e.Kind, e.Item, e.RefId, e.Shells, e.Pearls, e.Exp, e.AtMs);
+
+    public Task<int> InsertCatchLedger(long playerId, long firstFishId, int fishCount, string levelId, long exp, long atMs) =>
+        Exec("""
+            INSERT INTO ledger (player_id, kind, item, ref_id, shells, pearls, exp, at, quantity)
+            VALUES ($1, 'catch', $2, $3, 0, 0, $4, $5, $6);
+            """, playerId, levelId, firstFishId, exp, atMs, fishCount);
+
+    // ---- leaderboard ----
+
+    public async Task InsertScore(string player, int score, string snapshot, long createdAtSeconds) =>
+        await Exec("""
+            WITH s AS (
+                INSERT INTO scores (player, score, snapshot, created_at) VALUES ($1, $2, $3, $4) RETURNING id)
+            INSERT INTO best_scores (player, score, snapshot, created_at, score_id)
+            SELECT $1, $2, $3, $4, id FROM s
+            ON CONFLICT (player) DO UPDATE SET score = excluded.score, snapshot = excluded.snapshot,
+                created_at = excluded.created_at, score_id = excluded.score_id
+            WHERE excluded.score > best_scores.score;
+            """, player, score, snapshot, createdAtSeconds);
+
+    public async Task<int> CountPlayersAbove(string player) =>
+        (int)await Scalar("""
+            SELECT COUNT(*) FROM best_scores
+            WHERE score > COALESCE((SELECT score FROM best_scores WHERE player = $1), -1) AND player <> $1;
+            """, player);
+
+    private static ScoreRow ReadScore(NpgsqlDataReader r) => new(r.GetString(0), r.GetInt32(1), r.GetString(2), r.GetInt64(3));
+
+    // All time reads the kept bests; a period picks each player's best among its own runs.
+    public async Task<IReadOnlyList<ScoreRow>> GetBestScores(long sinceSeconds, int limit) => sinceSeconds <= 0
+        ? await Rows(ReadScore, """
+            SELECT player, score, snapshot, created_at FROM best_scores
+            ORDER BY score DESC, created_at, score_id LIMIT $1;
+            """, limit)
+        : await Rows(ReadScore, """
+            SELECT player, score, snapshot, created_at FROM (
+                SELECT DISTINCT ON (player) player, score, snapshot, created_at, id FROM scores
+                WHERE created_at >= $1 ORDER BY player, score DESC, created_at, id) b
+            ORDER BY score DESC, created_at, id LIMIT $2;
+            """, sinceSeconds, limit);
+}
