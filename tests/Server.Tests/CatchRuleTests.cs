@@ -13,8 +13,14 @@ public sealed class CatchRuleFixture : ServerFixture
     protected override void Configure(EmbeddedServerOptions o) => o.Settings["Catches:Enforce"] = "true";
 }
 
+/// <summary>The same on PostgreSQL.</summary>
+public sealed class PostgresCatchRuleFixture : PostgresServerFixture
+{
+    protected override void Configure(EmbeddedServerOptions o) => o.Settings["Catches:Enforce"] = "true";
+}
+
 /// <summary>Catches closer together than the shortest run, or with more points than the time since allows, are refused.</summary>
-public sealed class CatchRuleTests(CatchRuleFixture server) : IClassFixture<CatchRuleFixture>
+public abstract class CatchRuleTests<TServer>(TServer server) : IClassFixture<TServer> where TServer : ServerFixture
 {
     private static double Defaults(string key) => TuningDefaults.ByName[key].Default;
 
@@ -51,14 +57,13 @@ public sealed class CatchRuleTests(CatchRuleFixture server) : IClassFixture<Catc
     public async Task A_score_beyond_what_the_time_since_allows_is_refused_and_gives_nothing()
     {
         var api = server.Client;
-        var store = server.Server.Services.GetRequiredService<RemoteConfigStore>();
-        string saved = File.ReadAllText(store.FilePath);
+        string saved = await server.ReadTuningAsync();
         try
         {
             // An environment of two-second runs: catches may come close together, so the score bound decides.
             var root = System.Text.Json.Nodes.JsonNode.Parse(saved)!;
             root["environments"]!["short-runs"] = new System.Text.Json.Nodes.JsonObject { ["InitialOddTime"] = 2 };
-            File.WriteAllText(store.FilePath, root.ToJsonString());
+            Assert.True(await server.WriteTuningAsync(root.ToJsonString()));
             var (gap, perSecond) = server.Server.Services.GetRequiredService<CatchRule>().Bounds();
             Assert.Equal(0, gap);
 
@@ -72,10 +77,15 @@ public sealed class CatchRuleTests(CatchRuleFixture server) : IClassFixture<Catc
         }
         finally
         {
-            File.WriteAllText(store.FilePath, saved);
+            await server.WriteTuningAsync(saved);
         }
     }
 
     private Task<Reply> Catch(string token, long score) =>
         server.Client.Post("/caughtfishes", token, new { fishes = new[] { "f_1001_1" }, level_id = "l_1001_1", score });
 }
+
+public sealed class SqliteCatchRuleTests(CatchRuleFixture server) : CatchRuleTests<CatchRuleFixture>(server);
+
+[Trait("Store", "Postgres")]
+public sealed class PostgresCatchRuleTests(PostgresCatchRuleFixture server) : CatchRuleTests<PostgresCatchRuleFixture>(server);

@@ -96,3 +96,9 @@ public sealed class SqliteLeaderboardPlayerRowTests(ServerFixture server) : Lead
 
 [Trait("Store", "Postgres")]
 public sealed class PostgresLeaderboardPlayerRowTests(PostgresServerFixture server) : LeaderboardPlayerRowTests<PostgresServerFixture>(server);
+
+[Trait("Store", "Postgres")]
+public sealed class RedisLeaderboardTests(RedisServerFixture server) : LeaderboardTests<RedisServerFixture>(server);
+
+[Trait("Store", "Postgres")]
+public sealed class RedisLeaderboardPlayerRowTests(RedisServerFixture server) : LeaderboardPlayerRowTests<RedisServerFixture>(server);

@@ -28,6 +28,13 @@ public sealed class PostgresStrictLimitFixture : PostgresServerFixture
     protected override void Configure(EmbeddedServerOptions o) => StrictLimitFixture.Strict(o);
 }
 
+/// <summary>The same with the counts in Redis.</summary>
+public sealed class RedisStrictLimitFixture : RedisServerFixture
+{
+    protected override int AuthPermitLimit => 3;
+    protected override void Configure(EmbeddedServerOptions o) => StrictLimitFixture.Strict(o);
+}
+
 public abstract class RateLimitTests<TServer>(TServer server) : IClassFixture<TServer> where TServer : ServerFixture
 {
     private static int nextAddress;
@@ -85,3 +92,6 @@ public sealed class SqliteRateLimitTests(StrictLimitFixture server) : RateLimitT
 
 [Trait("Store", "Postgres")]
 public sealed class PostgresRateLimitTests(PostgresStrictLimitFixture server) : RateLimitTests<PostgresStrictLimitFixture>(server);
+
+[Trait("Store", "Postgres")]
+public sealed class RedisRateLimitTests(RedisStrictLimitFixture server) : RateLimitTests<RedisStrictLimitFixture>(server);

@@ -6,7 +6,7 @@ using Tidepool.Tests.Support;
 namespace Tidepool.Tests;
 
 /// <summary>The tuning set by environment id: the code defaults first, then whatever the file says.</summary>
-public sealed class RemoteConfigTests(ServerFixture server) : IClassFixture<ServerFixture>
+public abstract class RemoteConfigTests<TServer>(TServer server) : IClassFixture<TServer> where TServer : ServerFixture
 {
     private async Task<(HttpStatusCode, JsonElement)> Fetch(string env)
     {
@@ -16,7 +16,7 @@ public sealed class RemoteConfigTests(ServerFixture server) : IClassFixture<Serv
     }
 
     [Fact]
-    public async Task Defaults_are_served_then_edits_of_the_file_without_a_restart_and_a_broken_file_changes_nothing()
+    public async Task Defaults_are_served_then_edits_without_a_restart_and_broken_sets_change_nothing()
     {
         var (status, set) = await Fetch(ServerFixture.EnvironmentId);
         Assert.Equal(HttpStatusCode.OK, status);
@@ -28,11 +28,10 @@ public sealed class RemoteConfigTests(ServerFixture server) : IClassFixture<Serv
         Assert.Equal("AddingTimeScoreInterval", settings.EnumerateObject().First().Name);
         string version = set.GetProperty("version").GetString()!;
 
-        string file = Path.Combine(server.DataDir, "remote-config.json");
-        var root = JsonNode.Parse(File.ReadAllText(file))!;
+        var root = JsonNode.Parse(await server.ReadTuningAsync())!;
         root["environments"]!["22222222-0000-4000-8000-000000000000"] = new JsonObject { ["InitialOddTime"] = 90 };
         root["environments"]![ServerFixture.EnvironmentId]!["BubbleMaxAir"] = 15.5;
-        await WriteAsync(file, root.ToJsonString());
+        Assert.True(await server.WriteTuningAsync(root.ToJsonString()));
 
         (status, set) = await Fetch(ServerFixture.EnvironmentId);
         Assert.Equal(15.5, set.GetProperty("settings").GetProperty("BubbleMaxAir").GetDouble());
@@ -42,19 +41,16 @@ public sealed class RemoteConfigTests(ServerFixture server) : IClassFixture<Serv
 
         foreach (var broken in new[] { "{ not json", """{"environments":{"x":{"InitialOddTime":"ninety"}}}""", """{"environments":{"x":{"InitialOdTime":90}}}""", """{"environments":{"x":{"InitialOddTime":1.5}}}""" })
         {
-            await WriteAsync(file, broken);
+            if (!await server.WriteTuningAsync(broken)) continue;
             (status, set) = await Fetch(ServerFixture.EnvironmentId);
             Assert.Equal(HttpStatusCode.OK, status);
             Assert.Equal(15.5, set.GetProperty("settings").GetProperty("BubbleMaxAir").GetDouble());
         }
         Assert.Equal(HttpStatusCode.NotFound, (await Fetch("no-such-environment")).Item1);
     }
-
-    private static async Task WriteAsync(string file, string text)
-    {
-        var stamp = File.GetLastWriteTimeUtc(file);
-        await File.WriteAllTextAsync(file, text);
-        // Make sure the edit is visible as a new time stamp even on coarse file systems.
-        File.SetLastWriteTimeUtc(file, stamp.AddSeconds(1));
-    }
 }
+
+public sealed class SqliteRemoteConfigTests(ServerFixture server) : RemoteConfigTests<ServerFixture>(server);
+
+[Trait("Store", "Postgres")]
+public sealed class PostgresRemoteConfigTests(PostgresServerFixture server) : RemoteConfigTests<PostgresServerFixture>(server);

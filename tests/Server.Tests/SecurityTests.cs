@@ -40,6 +40,16 @@ public abstract class SecurityTests<TServer>(TServer server) : IClassFixture<TSe
     }
 
     [Fact]
+    public async Task A_session_removed_from_the_database_is_refused_once_the_cache_time_is_over()
+    {
+        var (token, _) = await api.Register();
+        (await api.Get("/userinfo", token)).AssertOk();
+        Assert.Equal(1, await server.ExecuteSqlAsync("DELETE FROM sessions WHERE player_id = (SELECT MAX(id) FROM players);"));
+        server.Clock.Advance(TimeSpan.FromSeconds(31));
+        Assert.Equal(2, (await api.Get("/userinfo", token)).Errno);
+    }
+
+    [Fact]
     public async Task Nobody_can_sell_move_or_feed_another_players_fish_and_tanks()
     {
         var (ann, _) = await api.Register();

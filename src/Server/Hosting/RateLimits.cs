@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using StackExchange.Redis;
 
 namespace Tidepool.Server.Hosting;
 
@@ -20,17 +21,25 @@ public static class RateLimits
     public static IServiceCollection AddAuthRateLimit(this IServiceCollection services, IConfiguration config)
     {
         var o = config.GetSection("RateLimiting").Get<RateLimitOptions>() ?? new RateLimitOptions();
+        var redis = config.GetSection("Redis").Get<RedisOptions>() ?? new RedisOptions();
+        var window = new FixedWindowRateLimiterOptions
+        {
+            PermitLimit = Math.Max(1, o.AuthPermitLimit),
+            Window = TimeSpan.FromSeconds(Math.Max(0.1, o.AuthWindowSeconds)),
+            QueueLimit = 0,
+        };
         services.AddRateLimiter(r =>
         {
             r.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            r.AddPolicy(Auth, http => RateLimitPartition.GetFixedWindowLimiter(
-                (http.Connection.RemoteIpAddress?.ToString() ?? "") + " " + Operation(http),
-                _ => new FixedWindowRateLimiterOptions
-                {
-                    PermitLimit = Math.Max(1, o.AuthPermitLimit),
-                    Window = TimeSpan.FromSeconds(Math.Max(0.1, o.AuthWindowSeconds)),
-                    QueueLimit = 0,
-                }));
+            r.AddPolicy(Auth, http =>
+            {
+                string partition = (http.Connection.RemoteIpAddress?.ToString() ?? "") + " " + Operation(http);
+                if (!redis.Enabled) return RateLimitPartition.GetFixedWindowLimiter(partition, _ => window);
+                // Several instances: the count lives in Redis, so three instances do not allow three times the guesses.
+                var shared = http.RequestServices.GetRequiredService<IConnectionMultiplexer>();
+                return RateLimitPartition.Get(partition, p => (RateLimiter)new SharedWindowLimiter(shared,
+                    redis.KeyPrefix + "rl:" + p, window.PermitLimit, window.Window, new FixedWindowRateLimiter(window), TimeProvider.System));
+            });
         });
         return services;
     }

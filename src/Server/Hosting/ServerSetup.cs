@@ -8,8 +8,10 @@ using Tidepool.Server.Connections;
 using Tidepool.Server.Endpoints;
 using Tidepool.Server.Game;
 using Tidepool.Server.Http;
+using StackExchange.Redis;
 using Tidepool.Server.Leaderboard;
 using Tidepool.Server.Logging;
+using Tidepool.Server.Leaderboard.Redis;
 using Tidepool.Server.RemoteConfig;
 using Tidepool.Server.Rules;
 using Tidepool.Server.Security;
@@ -36,6 +38,7 @@ public static class ServerSetup
         services.Configure<RateLimitOptions>(config.GetSection("RateLimiting"));
         services.Configure<RemoteConfigOptions>(config.GetSection("RemoteConfig"));
         services.Configure<StorageOptions>(config.GetSection("Storage"));
+        services.Configure<RedisOptions>(config.GetSection("Redis"));
 
         // Framework request logs carry the query string, which holds the login token: keep them quiet.
         builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
@@ -83,7 +86,23 @@ public static class ServerSetup
         services.AddSingleton<CatalogueService>();
         services.AddSingleton<CatchRule>();
         services.AddSingleton<NestService>();
+        var redis = config.GetSection("Redis").Get<RedisOptions>() ?? new RedisOptions();
+        if (redis.Enabled)
+        {
+            services.AddSingleton(_ => RedisConnection.Connect(redis));
+            services.AddSingleton<IScoreBoard>(sp => new RedisScoreBoard(sp.GetRequiredService<IGameStore>(),
+                sp.GetRequiredService<IConnectionMultiplexer>(), redis.KeyPrefix, sp.GetRequiredService<ILogger<RedisScoreBoard>>()));
+        }
+        else services.AddSingleton<IScoreBoard, StoreScoreBoard>();
         services.AddSingleton<LeaderboardService>();
+        services.AddSingleton<ITuningSource>(sp =>
+        {
+            var store = sp.GetRequiredService<IGameStore>();
+            if (store is PostgresGameStore postgres) return new PostgresTuningSource(postgres);
+            var o = sp.GetRequiredService<IOptions<StorageOptions>>().Value;
+            string file = Path.Combine(o.ResolveDataDir(), sp.GetRequiredService<IOptions<RemoteConfigOptions>>().Value.FileName);
+            return new TuningFile(file, sp.GetRequiredService<ILogger<TuningFile>>());
+        });
         services.AddSingleton<RemoteConfigStore>();
         return builder;
     }

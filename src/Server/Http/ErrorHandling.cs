@@ -6,6 +6,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Tidepool.Server.Game;
 using Tidepool.Server.Logging;
+using Tidepool.Server.Leaderboard;
 
 namespace Tidepool.Server.Http;
 
@@ -43,6 +44,11 @@ public static class ErrorHandling
             reply = bad.StatusCode == StatusCodes.Status413PayloadTooLarge
                 ? ApiReply.Fail(ErrorCodes.TooLarge, "The request is too large.")
                 : ApiReply.Fail(ErrorCodes.BadRequest, "The request is malformed.");
+        }
+        else if (error is LeaderboardUnavailableException down)
+        {
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            reply = ApiReply.Fail(ErrorCodes.Internal, down.Message);
         }
         else
         {

@@ -25,7 +25,7 @@ public sealed class TokenFilter(IGameStore store, SessionCache sessions, TimePro
             var session = await store.ReadAsync(s => s.FindSession(hash, now), http.RequestAborted);
             if (session is null) return Reply.Of(NotLoggedIn);
             playerId = session.Value.PlayerId;
-            sessions.Add(hash, playerId, session.Value.ExpiresMs);
+            sessions.Add(hash, playerId, session.Value.ExpiresMs, now);
         }
         http.Items[CallerExtensions.Key] = playerId;
         return await next(context);

@@ -1,6 +1,5 @@
 using Microsoft.Extensions.Options;
 using Tidepool.Server.Hosting;
-using Tidepool.Server.Storage;
 
 namespace Tidepool.Server.Leaderboard;
 
@@ -9,17 +8,13 @@ namespace Tidepool.Server.Leaderboard;
 /// Rank = 1 + the number of other players whose all-time best is strictly greater than this player's.
 /// Weekly and daily lists are the last 7 days and the last 24 hours, by the server's clock.
 /// </summary>
-public sealed class LeaderboardService(IGameStore store, TimeProvider time, IOptions<LeaderboardOptions> options)
+public sealed class LeaderboardService(IScoreBoard board, TimeProvider time, IOptions<LeaderboardOptions> options)
 {
     /// <summary>Stores a score; the upload time is the server's, so no client can date a score into a list.</summary>
-    public Task<ReceivedRank> UploadAsync(string player, int score, string snapshot, CancellationToken ct)
+    public async Task<ReceivedRank> UploadAsync(string player, int score, string snapshot, CancellationToken ct)
     {
         long now = time.GetUtcNow().ToUnixTimeSeconds();
-        return store.WriteAsync(async s =>
-        {
-            await s.InsertScore(player, score, snapshot, now);
-            return new ReceivedRank(1 + await s.CountPlayersAbove(player));
-        }, _ => true, ct);
+        return new ReceivedRank(await board.AddAsync(player, score, snapshot, now, ct));
     }
 
     /// <summary>The list of a period ("", "weekly", "daily"); null for an unknown period.</summary>
@@ -34,7 +29,7 @@ public sealed class LeaderboardService(IGameStore store, TimeProvider time, IOpt
             _ => null,
         };
         if (since is null) return null;
-        var rows = await store.ReadAsync(s => s.GetBestScores(since.Value, options.Value.MaxRows), ct);
+        var rows = await board.TopAsync(since.Value, now, options.Value.MaxRows, ct);
         return rows.Select(r => new PlayerRecord(r.Score, r.CreatedAt, r.Snapshot, r.Player)).ToList();
     }
 }

@@ -10,65 +10,24 @@ using Tidepool.Server.Hosting;
 namespace Tidepool.Server.RemoteConfig;
 
 /// <summary>
-/// The tuning sets, kept in a JSON file of the data folder: {"environments": {"id": {"Key": value, ...}}}.
-/// The file is re-read when its time stamp changes, so operators edit values without a rebuild or
-/// restart. A file that does not parse or names unknown keys is refused with a warning and the last
-/// good sets stay in force.
+/// The tuning sets: {"environments": {"id": {"Key": value, ...}}}, kept in a file of the data folder or,
+/// with several instances, in the database (<see cref="ITuningSource"/>). The sets are read again when
+/// they change (checked every "RemoteConfig:ReloadCheckSeconds"), so operators edit values without a
+/// rebuild or restart. Sets that do not parse or name unknown keys are refused with a warning and the
+/// last good sets stay in force.
 /// </summary>
-public sealed class RemoteConfigStore
+public sealed class RemoteConfigStore(ITuningSource source, IOptions<RemoteConfigOptions> options, ILogger<RemoteConfigStore> logger, TimeProvider time)
 {
-    private readonly string path;
-    private readonly RemoteConfigOptions options;
-    private readonly ILogger<RemoteConfigStore> logger;
-    private readonly TimeProvider time;
     private readonly Lock gate = new();
     private IReadOnlyDictionary<string, TuningSet> sets = new Dictionary<string, TuningSet>();
-    private DateTime loadedStamp = DateTime.MinValue;
     private long nextCheckTicks;
 
-    public RemoteConfigStore(IOptions<StorageOptions> storage, IOptions<RemoteConfigOptions> options, ILogger<RemoteConfigStore> logger, TimeProvider time)
-    {
-        this.options = options.Value;
-        this.logger = logger;
-        this.time = time;
-        path = Path.Combine(storage.Value.ResolveDataDir(), this.options.FileName);
-    }
-
-    public string FilePath => path;
-
-    /// <summary>Creates the file, or adds the configured environment with the code defaults when it is missing.</summary>
+    /// <summary>Adds the configured environment with the code defaults when it is missing.</summary>
     public void Seed()
     {
-        JsonObject root;
-        if (File.Exists(path))
-        {
-            try
-            {
-                root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not an object");
-            }
-            catch (JsonException e)
-            {
-                logger.LogWarning("Remote configuration file is not valid JSON ({Message}); it is left as it is", e.Message);
-                return;
-            }
-        }
-        else root = new JsonObject { ["environments"] = new JsonObject() };
-
-        if (root["environments"] is not JsonObject envs) root["environments"] = envs = new JsonObject();
-        string id = options.EnvironmentId;
-        bool changed = !File.Exists(path);
-        if (!string.IsNullOrWhiteSpace(id) && !envs.ContainsKey(id))
-        {
-            var set = new JsonObject();
-            foreach (var k in TuningDefaults.Keys) set[k.Name] = k.IsInteger ? JsonValue.Create((long)k.Default) : JsonValue.Create(k.Default);
-            envs[id] = set;
-            changed = true;
-        }
-        if (!changed) return;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        string tmp = path + ".tmp";
-        File.WriteAllText(tmp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-        File.Move(tmp, path, overwrite: true);
+        var set = new JsonObject();
+        foreach (var k in TuningDefaults.Keys) set[k.Name] = k.IsInteger ? JsonValue.Create((long)k.Default) : JsonValue.Create(k.Default);
+        source.Seed(options.Value.EnvironmentId, set);
     }
 
     /// <summary>Every environment's set, as the file holds them now.</summary>
@@ -91,18 +50,15 @@ public sealed class RemoteConfigStore
         lock (gate)
         {
             if (now < nextCheckTicks) return;
-            nextCheckTicks = now + (long)(options.ReloadCheckSeconds * time.TimestampFrequency);
-            DateTime stamp = File.Exists(path) ? File.GetLastWriteTimeUtc(path) : DateTime.MinValue;
-            if (stamp == loadedStamp) return;
+            nextCheckTicks = now + (long)(options.Value.ReloadCheckSeconds * time.TimestampFrequency);
             try
             {
-                sets = stamp == DateTime.MinValue ? new Dictionary<string, TuningSet>() : Parse(File.ReadAllText(path));
-                loadedStamp = stamp;
+                if (!source.TryReadChanged(out var document)) return;
+                sets = document is null ? new Dictionary<string, TuningSet>() : Parse(document);
             }
-            catch (Exception e) when (e is JsonException or IOException or FormatException)
+            catch (Exception e) when (e is JsonException or IOException or FormatException or System.Data.Common.DbException)
             {
-                logger.LogWarning("Remote configuration file refused, previous values stay in force: {Message}", e.Message);
-                loadedStamp = stamp;
+                logger.LogWarning("Remote configuration refused, previous values stay in force: {Message}", e.Message);
             }
         }
     }

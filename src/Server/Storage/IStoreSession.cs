@@ -64,10 +64,12 @@ public interface IStoreSession
     Task<int> InsertCatchLedger(long playerId, long firstFishId, int fishCount, string levelId, long exp, long atMs);
 
     // leaderboard
-    /// <summary>Stores a run's score; it becomes the player's best when it beats the best so far.</summary>
-    Task InsertScore(string player, int score, string snapshot, long createdAtSeconds);
+    /// <summary>Stores a run's score; it becomes the player's best when it beats the best so far. Its id, which only grows.</summary>
+    Task<long> InsertScore(string player, int score, string snapshot, long createdAtSeconds);
     /// <summary>How many other players have a best score above this player's best.</summary>
     Task<int> CountPlayersAbove(string player);
     /// <summary>Each player's best score uploaded since then, one row per player: best first, ties oldest first.</summary>
     Task<IReadOnlyList<ScoreRow>> GetBestScores(long sinceSeconds, int limit);
+    /// <summary>The stored scores with ids above <paramref name="afterId"/>, in id order (to rebuild a board kept elsewhere).</summary>
+    Task<IReadOnlyList<(long Id, ScoreRow Row)>> GetScoresAfter(long afterId, int limit);
 }

@@ -1,4 +1,6 @@
 using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Npgsql;
 using Tidepool.Server.Hosting;
 
@@ -20,6 +22,42 @@ public class PostgresServerFixture : ServerFixture
     }
 
     protected override Task DropStoreAsync() => TestServices.DropDatabaseAsync(ConnectionString);
+
+    public override async Task<int> ExecuteSqlAsync(string sql)
+    {
+        await using var conn = new NpgsqlConnection(ConnectionString);
+        await conn.OpenAsync();
+        await using var cmd = new NpgsqlCommand(sql, conn);
+        return await cmd.ExecuteNonQueryAsync();
+    }
+
+    public override async Task<string> ReadTuningAsync()
+    {
+        await using var conn = new NpgsqlConnection(ConnectionString);
+        await conn.OpenAsync();
+        await using var cmd = new NpgsqlCommand("SELECT json_build_object('environments', COALESCE(json_object_agg(environment_id, settings), '{}'))::text FROM tuning;", conn);
+        return (string)(await cmd.ExecuteScalarAsync())!;
+    }
+
+    public override async Task<bool> WriteTuningAsync(string document)
+    {
+        JsonNode? root;
+        try { root = JsonNode.Parse(document); }
+        catch (JsonException) { return false; }
+        await using var conn = new NpgsqlConnection(ConnectionString);
+        await conn.OpenAsync();
+        await using var tx = await conn.BeginTransactionAsync();
+        await using (var del = new NpgsqlCommand("DELETE FROM tuning;", conn)) await del.ExecuteNonQueryAsync();
+        foreach (var (env, settings) in root!["environments"]!.AsObject())
+        {
+            await using var cmd = new NpgsqlCommand("INSERT INTO tuning (environment_id, settings) VALUES ($1, $2::jsonb);", conn);
+            cmd.Parameters.Add(new NpgsqlParameter { Value = env });
+            cmd.Parameters.Add(new NpgsqlParameter { Value = settings!.ToJsonString() });
+            await cmd.ExecuteNonQueryAsync();
+        }
+        await tx.CommitAsync();
+        return true;
+    }
 
     public override async Task<IReadOnlyList<string>> StoredTextAsync()
     {

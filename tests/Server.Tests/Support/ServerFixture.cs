@@ -41,6 +41,30 @@ public class ServerFixture : IAsyncLifetime
 
     protected virtual Task DropStoreAsync() => Task.CompletedTask;
 
+    /// <summary>Runs one SQL statement on the server's database; the rows it changed.</summary>
+    public virtual async Task<int> ExecuteSqlAsync(string sql)
+    {
+        await using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(DataDir, "tidepool.db")};Pooling=False");
+        await db.OpenAsync();
+        await using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        return await cmd.ExecuteNonQueryAsync();
+    }
+
+    /// <summary>The tuning sets as the operator edits them: the whole document.</summary>
+    public virtual Task<string> ReadTuningAsync() => File.ReadAllTextAsync(Path.Combine(DataDir, "remote-config.json"));
+
+    /// <summary>Replaces the tuning sets as an operator would; false when this store cannot even hold the text.</summary>
+    public virtual async Task<bool> WriteTuningAsync(string document)
+    {
+        string file = Path.Combine(DataDir, "remote-config.json");
+        var stamp = File.GetLastWriteTimeUtc(file);
+        await File.WriteAllTextAsync(file, document);
+        // Make sure the edit is visible as a new time stamp even on coarse file systems.
+        File.SetLastWriteTimeUtc(file, stamp.AddSeconds(1));
+        return true;
+    }
+
     /// <summary>Everything the store holds, as text, to look for secrets in.</summary>
     public virtual Task<IReadOnlyList<string>> StoredTextAsync()
     {

@@ -27,6 +27,9 @@ public sealed class PostgresGameStore : IGameStore
         dataSource = new NpgsqlDataSourceBuilder(csb.ConnectionString).Build();
     }
 
+    /// <summary>The pool, for the pieces that keep their own tables here (the tuning sets).</summary>
+    internal NpgsqlDataSource DataSource => dataSource;
+
     public async Task MigrateAsync(CancellationToken ct = default)
     {
         await using var conn = await dataSource.OpenConnectionAsync(ct);

@@ -100,14 +100,12 @@ internal static class PostgresSchema
         CREATE INDEX best_scores_rank ON best_scores(score DESC, created_at, score_id);
         """,
         // 2: the tuning sets of the remote configuration, one row per environment, so that an edit
-        // reaches every instance; version counts edits for the instances' cheap "changed?" check.
+        // reaches every instance.
         """
         CREATE TABLE tuning (
-            environment_id text   NOT NULL PRIMARY KEY,
-            settings       jsonb  NOT NULL,
-            updated_at     bigint NOT NULL
+            environment_id text  NOT NULL PRIMARY KEY,
+            settings       jsonb NOT NULL
         );
-        CREATE SEQUENCE tuning_edits;
         """,
     ];
 

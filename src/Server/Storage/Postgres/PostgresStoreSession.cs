@@ -320,16 +320,22 @@ internal sealed class PostgresStoreSession(NpgsqlConnection connection, bool wri
 
     // ---- leaderboard ----
 
-    public async Task InsertScore(string player, int score, string snapshot, long createdAtSeconds) =>
-        await Exec("""
+    public Task<long> InsertScore(string player, int score, string snapshot, long createdAtSeconds) =>
+        Scalar("""
             WITH s AS (
-                INSERT INTO scores (player, score, snapshot, created_at) VALUES ($1, $2, $3, $4) RETURNING id)
-            INSERT INTO best_scores (player, score, snapshot, created_at, score_id)
-            SELECT $1, $2, $3, $4, id FROM s
-            ON CONFLICT (player) DO UPDATE SET score = excluded.score, snapshot = excluded.snapshot,
-                created_at = excluded.created_at, score_id = excluded.score_id
-            WHERE excluded.score > best_scores.score;
+                INSERT INTO scores (player, score, snapshot, created_at) VALUES ($1, $2, $3, $4) RETURNING id),
+            b AS (
+                INSERT INTO best_scores (player, score, snapshot, created_at, score_id)
+                SELECT $1, $2, $3, $4, id FROM s
+                ON CONFLICT (player) DO UPDATE SET score = excluded.score, snapshot = excluded.snapshot,
+                    created_at = excluded.created_at, score_id = excluded.score_id
+                WHERE excluded.score > best_scores.score)
+            SELECT id FROM s;
             """, player, score, snapshot, createdAtSeconds);
+
+    public async Task<IReadOnlyList<(long Id, ScoreRow Row)>> GetScoresAfter(long afterId, int limit) =>
+        await Rows(r => (r.GetInt64(0), new ScoreRow(r.GetString(1), r.GetInt32(2), r.GetString(3), r.GetInt64(4))),
+            "SELECT id, player, score, snapshot, created_at FROM scores WHERE id > $1 ORDER BY id LIMIT $2;", afterId, limit);
 
     public async Task<int> CountPlayersAbove(string player) =>
         (int)await Scalar("""

@@ -302,7 +302,7 @@ internal sealed class SqliteStoreSession(SqliteLease lease, AlmanacCache? almana
 
     // ---- leaderboard ----
 
-    public Task InsertScore(string player, int score, string snapshot, long createdAtSeconds)
+    public Task<long> InsertScore(string player, int score, string snapshot, long createdAtSeconds)
     {
         Exec("INSERT INTO scores (player, score, snapshot, created_at) VALUES ($p, $s, $n, $c);",
             ("$p", player), ("$s", score), ("$n", snapshot), ("$c", createdAtSeconds));
@@ -313,7 +313,16 @@ internal sealed class SqliteStoreSession(SqliteLease lease, AlmanacCache? almana
                 created_at = excluded.created_at, score_id = excluded.score_id
             WHERE excluded.score > best_scores.score;
             """, ("$p", player), ("$s", score), ("$n", snapshot), ("$c", createdAtSeconds), ("$id", id));
-        return Task.CompletedTask;
+        return Task.FromResult(id);
+    }
+
+    public Task<IReadOnlyList<(long Id, ScoreRow Row)>> GetScoresAfter(long afterId, int limit)
+    {
+        var list = new List<(long, ScoreRow)>();
+        using var r = Cmd("SELECT id, player, score, snapshot, created_at FROM scores WHERE id > $a ORDER BY id LIMIT $n;",
+            ("$a", afterId), ("$n", limit)).ExecuteReader();
+        while (r.Read()) list.Add((r.GetInt64(0), new ScoreRow(r.GetString(1), r.GetInt32(2), r.GetString(3), r.GetInt64(4))));
+        return Task.FromResult<IReadOnlyList<(long Id, ScoreRow Row)>>(list);
     }
 
     public async Task<int> CountPlayersAbove(string player) =>
