@@ -63,7 +63,11 @@ start() {
   printf '%s\n' "$pgpass" >"$dir/pg.pass"
   chmod 700 "$dir/pg"
   chmod 600 "$dir/pg.pass"
-  if [ "$(id -u)" -eq 0 ]; then chown postgres "$dir/pg" "$dir/pg.pass"; chmod 755 "$dir"; fi
+  if [ "$(id -u)" -eq 0 ]; then
+    chown postgres "$dir/pg" "$dir/pg.pass"
+    chmod 755 "$dir"
+    as_pg test -r "$dir/pg.pass" || { log "the user postgres cannot reach $dir: use a folder whose parents others may enter"; return 1; }
+  fi
   as_pg "$bin/initdb" -D "$dir/pg/data" -U postgres --pwfile="$dir/pg.pass" --auth=scram-sha-256 -E UTF8 --no-locale >"$dir/initdb.log" 2>&1 \
     || { cat "$dir/initdb.log" >&2; return 1; }
   # A test database: speed over durability (fsync off), enough connections for three instances' pools.

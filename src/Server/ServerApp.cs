@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Configuration;
 using Tidepool.Server.Hosting;
 using Tidepool.Server.Storage;
+using Tidepool.Server.Storage.Postgres;
 using Tidepool.Server.Storage.Sqlite;
 
 namespace Tidepool.Server;
@@ -9,7 +10,8 @@ namespace Tidepool.Server;
 /// <summary>
 /// The stand-alone server: appsettings.json beside the program, environment variables, then the
 /// command line ("--urls", "--data-dir", "--Section:Key=value"). "--check" and "--backup FILE" work on
-/// the database of those settings and exit instead of serving.
+/// the database of those settings and exit instead of serving; "--migrate-to CONNECTION" copies it into
+/// an empty PostgreSQL database and exits.
 /// </summary>
 public static class ServerApp
 {
@@ -29,8 +31,18 @@ public static class ServerApp
             backup = rest[b + 1];
             rest.RemoveRange(b, 2);
         }
+        string? migrateTo = null;
+        int m = rest.IndexOf("--migrate-to");
+        if (m >= 0)
+        {
+            if (m + 1 >= rest.Count || string.IsNullOrWhiteSpace(rest[m + 1]) || rest[m + 1].StartsWith("--", StringComparison.Ordinal))
+                return Usage("--migrate-to needs the PostgreSQL connection string of an empty database");
+            migrateTo = rest[m + 1];
+            rest.RemoveRange(m, 2);
+        }
         try
         {
+            if (migrateTo is not null) return MigrateWorld(rest.ToArray(), migrateTo);
             if (check || backup is not null) return Maintain(rest.ToArray(), check, backup);
             Create(rest.ToArray()).Run();
             return Ok;
@@ -65,15 +77,43 @@ public static class ServerApp
         return app;
     }
 
-    private static int Maintain(string[] args, bool check, string? backup)
+    private static StorageOptions StorageOf(string[] args)
     {
         var config = new ConfigurationBuilder()
             .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true)
             .AddEnvironmentVariables()
             .AddCommandLine(args, Switches)
             .Build();
-        var storage = config.GetSection("Storage").Get<StorageOptions>() ?? new StorageOptions();
-        string path = storage.DatabasePath();
+        return config.GetSection("Storage").Get<StorageOptions>() ?? new StorageOptions();
+    }
+
+    /// <summary>Copies the SQLite world of these settings into an empty PostgreSQL database.</summary>
+    private static int MigrateWorld(string[] args, string target)
+    {
+        string path = StorageOf(args).DatabasePath();
+        Console.WriteLine($"Copying {path} into the PostgreSQL database ...");
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            foreach (var line in WorldCopy.RunAsync(path, target).GetAwaiter().GetResult()) Console.WriteLine("  " + line);
+        }
+        catch (WorldCopy.RefusedException e)
+        {
+            Console.Error.WriteLine("tidepool server: " + e.Message);
+            return StoreRefused;
+        }
+        catch (Exception e) when (e is not StoreUnusableException)
+        {
+            Console.Error.WriteLine($"tidepool server: the world was not copied (nothing was kept in the database): {e.Message}");
+            return Failed;
+        }
+        Console.WriteLine($"Done in {watch.Elapsed.TotalSeconds:F1} s: counts and sums are equal. Start the servers with Storage:Provider=Postgres.");
+        return Ok;
+    }
+
+    private static int Maintain(string[] args, bool check, string? backup)
+    {
+        string path = StorageOf(args).DatabasePath();
         int status = Ok;
         if (check)
         {
@@ -98,7 +138,7 @@ public static class ServerApp
     private static int Usage(string message)
     {
         Console.Error.WriteLine("tidepool server: " + message);
-        Console.Error.WriteLine("usage: [--urls URLS] [--data-dir DIR] [--Section:Key=value ...] [--check] [--backup FILE]");
+        Console.Error.WriteLine("usage: [--urls URLS] [--data-dir DIR] [--Section:Key=value ...] [--check] [--backup FILE] [--migrate-to CONNECTION]");
         return BadUsage;
     }
 }
