@@ -113,7 +113,7 @@ public class ServerFixture : IAsyncLifetime
         await StartAsync();
     }
 
-    public async Task DisposeAsync()
+    public virtual async Task DisposeAsync()
     {
         Client.Http.Dispose();
         await Server.DisposeAsync();
