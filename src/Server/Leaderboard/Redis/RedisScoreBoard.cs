@@ -109,17 +109,20 @@ public sealed class RedisScoreBoard : IScoreBoard
     }
 
     private Task<RedisResult> AddEntry(IDatabaseAsync db, long id, ScoreRow row, long nowSeconds, bool moveMark) =>
-        db.ScriptEvaluateAsync(RedisScoreScripts.Add, keys.All,
-        [
-            Encode(id, row),
-            SortValue(row.Score, id),
-            row.CreatedAt,
-            nowSeconds - 7 * 86400,
-            nowSeconds - 86400,
-            id,
-            moveMark ? 1 : 0,
-            row.Player,
-        ]);
+        db.ScriptEvaluateAsync(RedisScoreScripts.Add, keys.All, AddArguments(id, row.Player, row.Score, row.Snapshot, row.CreatedAt, nowSeconds, moveMark));
+
+    /// <summary>The arguments of <see cref="RedisScoreScripts.Add"/> for one stored score.</summary>
+    internal static RedisValue[] AddArguments(long id, string player, int score, string snapshot, long createdAt, long nowSeconds, bool moveMark) =>
+    [
+        Encode(id, new ScoreRow(player, score, snapshot, createdAt)),
+        SortValue(score, id),
+        createdAt,
+        nowSeconds - 7 * 86400,
+        nowSeconds - 86400,
+        id,
+        moveMark ? 1 : 0,
+        player,
+    ];
 
     private async Task CatchUpIfNeeded(long nowSeconds, CancellationToken ct)
     {

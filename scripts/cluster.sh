@@ -1,0 +1,198 @@
+#!/usr/bin/env bash
+# The scaled deployment on one machine: PostgreSQL, Redis, three server instances and nginx in front.
+#   cluster.sh up       installs the Debian packages if missing (as root), starts everything, prints the
+#                       origin to point the game at as its last line (./scripts/play.sh --api URL)
+#   cluster.sh status   what runs, and the health of each instance and of the proxy
+#   cluster.sh down     stops everything "up" started and removes its data (packages stay installed)
+# "up" takes the leaderboard keys from Leaderboard__UploadKey and Leaderboard__BoardKey, as the server does.
+# Settings: TIDEPOOL_CLUSTER_DIR (state, default ~/.local/state/tidepool-cluster; as root /var/lib/tidepool-cluster), TIDEPOOL_CLUSTER_PORT
+# (nginx, default 8080), TIDEPOOL_CLUSTER_INSTANCES (default 3). Everything listens on 127.0.0.1 only.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+root="$(pwd)"
+# as root the database's own user must reach the folder, so it is not under root's home
+if [ "$(id -u)" -eq 0 ]; then default_state=/var/lib/tidepool-cluster; else default_state="${XDG_STATE_HOME:-$HOME/.local/state}/tidepool-cluster"; fi
+state="${TIDEPOOL_CLUSTER_DIR:-$default_state}"
+port="${TIDEPOOL_CLUSTER_PORT:-8080}"
+instances="${TIDEPOOL_CLUSTER_INSTANCES:-3}"
+pg_port=55432
+redis_port=56379
+first_instance_port=5101
+
+log() { echo "cluster: $*" >&2; }
+die() { log "$*"; exit 1; }
+
+pg_bin() {
+  local d
+  for d in /usr/lib/postgresql/*/bin; do [ -x "$d/pg_ctl" ] && { echo "$d"; return; }; done
+}
+as_pg() { if [ "$(id -u)" -eq 0 ]; then runuser -u postgres -- "$@"; else "$@"; fi; }
+pid_alive() { [ -f "$1" ] && kill -0 "$(cat "$1")" 2>/dev/null; }
+
+install_missing() {
+  local missing=()
+  [ -n "$(pg_bin)" ] || missing+=(postgresql)
+  command -v redis-server >/dev/null 2>&1 || missing+=(redis-server)
+  command -v nginx >/dev/null 2>&1 || missing+=(nginx)
+  command -v curl >/dev/null 2>&1 || missing+=(curl)
+  [ "${#missing[@]}" -eq 0 ] && return 0
+  [ "$(id -u)" -eq 0 ] || die "missing ${missing[*]}: install them with apt-get (or run as root)"
+  log "installing ${missing[*]}"
+  export DEBIAN_FRONTEND=noninteractive
+  local policy=/usr/sbin/policy-rc.d created=0
+  # keeps the packages' own services from starting: only ours run
+  if [ ! -e "$policy" ]; then printf '#!/bin/sh\nexit 101\n' >"$policy"; chmod +x "$policy"; created=1; fi
+  timeout 600 apt-get -o DPkg::Lock::Timeout=120 update -qq >&2 || true
+  local ok=0
+  timeout 900 apt-get -o DPkg::Lock::Timeout=120 install -y -qq --no-install-recommends "${missing[@]}" >&2 || ok=1
+  [ "$created" -eq 1 ] && rm -f "$policy"
+  [ "$ok" -eq 0 ] || die "could not install ${missing[*]}"
+}
+
+secret() { head -c 24 /dev/urandom | base64 | tr -d '/+='; }
+
+up() {
+  [ -n "${Leaderboard__UploadKey:-}" ] && [ -n "${Leaderboard__BoardKey:-}" ] \
+    || die "set Leaderboard__UploadKey and Leaderboard__BoardKey in the environment (the leaderboard keys, as for the server)"
+  [ -e "$state/up" ] && die "already up (state in $state); run: $0 down"
+  install_missing
+  mkdir -p "$state"
+  chmod 755 "$state"
+  umask 077
+
+  log "building the server"
+  dotnet build src/Server -c Release -v q -nologo >"$state/build.log" 2>&1 || { cat "$state/build.log" >&2; die "build failed"; }
+  local dll="$root/src/Server/bin/Release/net10.0/Tidepool.Server.dll"
+
+  # PostgreSQL: its own cluster in the state folder, a password made here, loopback only
+  local bin pg_pass redis_pass
+  bin="$(pg_bin)"
+  pg_pass="$(secret)"
+  redis_pass="$(secret)"
+  mkdir -p "$state/pg"
+  printf '%s\n' "$pg_pass" >"$state/pg.pass"
+  if [ "$(id -u)" -eq 0 ]; then chown postgres "$state/pg" "$state/pg.pass"; fi
+  as_pg "$bin/initdb" -D "$state/pg/data" -U postgres --pwfile="$state/pg.pass" --auth=scram-sha-256 -E UTF8 --no-locale >"$state/initdb.log" 2>&1 \
+    || { cat "$state/initdb.log" >&2; die "initdb failed"; }
+  rm -f "$state/pg.pass"
+  as_pg "$bin/pg_ctl" -D "$state/pg/data" -l "$state/pg/server.log" -w -t 60 start \
+    -o "-c listen_addresses=127.0.0.1 -c port=$pg_port -c unix_socket_directories='$state/pg' -c max_connections=300 -c shared_buffers=256MB" >/dev/null \
+    || die "PostgreSQL did not start (see $state/pg/server.log)"
+  PGPASSWORD="$pg_pass" psql -h 127.0.0.1 -p "$pg_port" -U postgres -qc "CREATE DATABASE tidepool;" postgres >/dev/null
+  local cs="Host=127.0.0.1;Port=$pg_port;Database=tidepool;Username=postgres;Password=$pg_pass;Maximum Pool Size=80"
+
+  # Redis: append-only file, so a restart keeps the boards (the database holds every score anyway)
+  printf 'port %s\nbind 127.0.0.1\nrequirepass %s\nappendonly yes\nsave ""\ndaemonize yes\npidfile %s/redis.pid\ndir %s\nlogfile %s/redis.log\n' \
+    "$redis_port" "$redis_pass" "$state" "$state" "$state" >"$state/redis.conf"
+  redis-server "$state/redis.conf" >/dev/null
+  local redis="127.0.0.1:$redis_port,password=$redis_pass"
+
+  # the instances' secrets go to them through an environment file readable by this user only
+  {
+    printf "Storage__Provider=Postgres\nStorage__ConnectionString='%s'\nRedis__Configuration='%s'\n" "$cs" "$redis"
+    printf "Leaderboard__UploadKey='%s'\nLeaderboard__BoardKey='%s'\n" "$Leaderboard__UploadKey" "$Leaderboard__BoardKey"
+    printf 'ASPNETCORE_FORWARDEDHEADERS_ENABLED=true\n'
+  } >"$state/instance.env"
+
+  local upstream="" i p
+  for i in $(seq 1 "$instances"); do
+    p=$((first_instance_port + i - 1))
+    upstream+="    server 127.0.0.1:$p max_fails=2 fail_timeout=5s;"$'\n'
+    (set -a; . "$state/instance.env"; set +a
+     exec setsid dotnet "$dll" --urls "http://127.0.0.1:$p" --data-dir "$state/instance$i" --Logging:LogLevel:Default=Warning \
+       --Logging:LogLevel:Microsoft.Hosting.Lifetime=Information </dev/null >"$state/instance$i.log" 2>&1) &
+    echo $! >"$state/instance$i.pid"
+  done
+
+  local user_line=""
+  [ "$(id -u)" -eq 0 ] && user_line="user www-data;"
+  mkdir -p "$state/nginx"
+  cat >"$state/nginx.conf" <<CONF
+$user_line
+worker_processes auto;
+pid $state/nginx.pid;
+error_log $state/nginx/error.log warn;
+events { worker_connections 4096; }
+http {
+  access_log off;
+  client_body_temp_path $state/nginx/body;
+  proxy_temp_path $state/nginx/proxy;
+  fastcgi_temp_path $state/nginx/fastcgi;
+  uwsgi_temp_path $state/nginx/uwsgi;
+  scgi_temp_path $state/nginx/scgi;
+  upstream tidepool {
+$upstream    keepalive 64;
+  }
+  server {
+    listen 127.0.0.1:$port;
+    client_max_body_size 64k;
+    location / {
+      proxy_pass http://tidepool;
+      proxy_http_version 1.1;
+      proxy_set_header Connection "";
+      proxy_set_header Host \$host;
+      proxy_set_header X-Forwarded-For \$remote_addr;
+      proxy_set_header X-Forwarded-Proto \$scheme;
+      # a POST is never sent twice: a change must not be applied twice
+      proxy_next_upstream error timeout;
+      proxy_connect_timeout 2s;
+    }
+  }
+}
+CONF
+  chmod 644 "$state/nginx.conf"
+  nginx -c "$state/nginx.conf" -p "$state/nginx" 2>"$state/nginx/start.log" || { cat "$state/nginx/start.log" >&2; die "nginx did not start"; }
+  touch "$state/up"
+
+  for i in $(seq 1 "$instances"); do
+    p=$((first_instance_port + i - 1))
+    for _ in $(seq 1 150); do curl -sf "http://127.0.0.1:$p/health" >/dev/null && break; sleep 0.2; done
+    curl -sf "http://127.0.0.1:$p/health" >/dev/null || die "instance $i did not answer (see $state/instance$i.log)"
+  done
+  curl -sf "http://127.0.0.1:$port/health" >/dev/null || die "nginx does not reach the instances"
+  log "PostgreSQL 127.0.0.1:$pg_port, Redis 127.0.0.1:$redis_port, instances 127.0.0.1:$first_instance_port.., state in $state"
+  echo "http://127.0.0.1:$port"
+}
+
+status() {
+  [ -e "$state/up" ] || { echo "down"; return 0; }
+  local bin i p
+  bin="$(pg_bin)"
+  if as_pg "$bin/pg_ctl" -D "$state/pg/data" status >/dev/null 2>&1; then echo "postgresql: running (127.0.0.1:$pg_port)"; else echo "postgresql: stopped"; fi
+  if pid_alive "$state/redis.pid"; then echo "redis: running (127.0.0.1:$redis_port)"; else echo "redis: stopped"; fi
+  for i in $(seq 1 "$instances"); do
+    p=$((first_instance_port + i - 1))
+    if curl -sf "http://127.0.0.1:$p/health" >/dev/null; then echo "instance $i: healthy (127.0.0.1:$p)"; else echo "instance $i: not answering"; fi
+  done
+  if curl -sf "http://127.0.0.1:$port/health" >/dev/null; then echo "nginx: healthy"; else echo "nginx: not answering"; fi
+  echo "http://127.0.0.1:$port"
+}
+
+down() {
+  [ -d "$state" ] || { log "nothing to stop"; return 0; }
+  if pid_alive "$state/nginx.pid"; then kill "$(cat "$state/nginx.pid")" 2>/dev/null || true; fi
+  local f
+  for f in "$state"/instance*.pid; do
+    [ -f "$f" ] || continue
+    if pid_alive "$f"; then kill "$(cat "$f")" 2>/dev/null || true; fi
+  done
+  if pid_alive "$state/redis.pid"; then kill "$(cat "$state/redis.pid")" 2>/dev/null || true; fi
+  local bin
+  bin="$(pg_bin)"
+  if [ -n "$bin" ] && [ -f "$state/pg/data/postmaster.pid" ]; then as_pg "$bin/pg_ctl" -D "$state/pg/data" -m fast -w -t 60 stop >/dev/null 2>&1 || true; fi
+  for _ in $(seq 1 50); do
+    local alive=0
+    for f in "$state"/*.pid; do [ -f "$f" ] && pid_alive "$f" && alive=1; done
+    [ "$alive" -eq 0 ] && break
+    sleep 0.1
+  done
+  rm -rf "$state"
+  log "stopped and removed"
+}
+
+case "${1:-}" in
+  up) up ;;
+  down) down ;;
+  status) status ;;
+  *) echo "usage: $0 up|down|status" >&2; exit 2 ;;
+esac
