@@ -76,10 +76,19 @@ public sealed class PostgresGameStore : IGameStore
     public Task<T> ReadAsync<T>(Func<IStoreSession, Task<T>> work, CancellationToken ct = default) =>
         Session(async conn =>
         {
-            await using var tx = await conn.BeginTransactionAsync(IsolationLevel.RepeatableRead, ct);
-            var result = await work(new PostgresStoreSession(conn, write: false));
-            await tx.CommitAsync(ct);
-            return result;
+            var batch = new PostgresBatch(conn);
+            batch.Hold(new NpgsqlBatchCommand("BEGIN ISOLATION LEVEL REPEATABLE READ READ ONLY"));
+            try
+            {
+                var result = await work(new PostgresStoreSession(batch, write: false));
+                await batch.CommitAsync();
+                return result;
+            }
+            catch (Exception e) when (!IsLostConnection(e, conn))
+            {
+                await batch.RollbackAsync();
+                throw;
+            }
         }, retryLostConnection: true, ct);
 
     public Task<T> WriteAsync<T>(Func<IStoreSession, Task<T>> work, Func<T, bool> commit, CancellationToken ct = default) =>
@@ -87,18 +96,25 @@ public sealed class PostgresGameStore : IGameStore
         {
             for (int attempt = 1; ; attempt++)
             {
-                await using var tx = await conn.BeginTransactionAsync(IsolationLevel.ReadCommitted, ct);
+                ct.ThrowIfCancellationRequested();
+                var batch = new PostgresBatch(conn);
+                batch.Hold(new NpgsqlBatchCommand("BEGIN ISOLATION LEVEL READ COMMITTED"));
                 try
                 {
-                    var result = await work(new PostgresStoreSession(conn, write: true));
-                    if (commit(result)) await tx.CommitAsync(ct);
-                    else await tx.RollbackAsync(ct);
+                    var result = await work(new PostgresStoreSession(batch, write: true));
+                    if (commit(result)) await batch.CommitAsync();
+                    else await batch.RollbackAsync();
                     return result;
                 }
                 catch (PostgresException e) when (attempt < MaxAttempts && IsRace(e))
                 {
-                    await tx.RollbackAsync(ct);
+                    await batch.RollbackAsync();
                     await Task.Delay(Random.Shared.Next(1, 4 * attempt), ct);
+                }
+                catch (Exception e) when (!IsLostConnection(e, conn))
+                {
+                    await batch.RollbackAsync();
+                    throw;
                 }
             }
         }, retryLostConnection: false, ct);

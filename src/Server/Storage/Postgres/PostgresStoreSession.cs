@@ -12,15 +12,15 @@ namespace Tidepool.Server.Storage.Postgres;
 /// Inserts need no such lock, and the balance update holds the row by itself and checks the balance
 /// again after any wait (read committed re-evaluates its condition on the newest row).
 /// </summary>
-internal sealed class PostgresStoreSession(NpgsqlConnection connection, bool write) : IStoreSession
+internal sealed class PostgresStoreSession(PostgresBatch batch, bool write) : IStoreSession
 {
     private const string PlayerColumns = "id, show_id, email, name, pwd_hash, exp, shells, pearls";
     private const string FishColumns = "id, player_id, item, tank_id, exp, \"full\", anchor";
     private long? lockedPlayer;
 
-    private NpgsqlCommand Cmd(string sql, params ReadOnlySpan<object?> args)
+    private static NpgsqlBatchCommand Cmd(string sql, params ReadOnlySpan<object?> args)
     {
-        var cmd = new NpgsqlCommand(sql, connection);
+        var cmd = new NpgsqlBatchCommand(sql);
         foreach (var a in args) cmd.Parameters.Add(Param(a));
         return cmd;
     }
@@ -37,32 +37,28 @@ internal sealed class PostgresStoreSession(NpgsqlConnection connection, bool wri
         _ => new NpgsqlParameter { Value = value },
     };
 
-    private async Task<int> Exec(string sql, params object?[] args)
+    private Task<int> Exec(string sql, params object?[] args) => batch.ExecuteAsync(Cmd(sql, args));
+
+    /// <summary>A change whose answer no rule waits for: it goes to the server with the next statement that is awaited, or the COMMIT.</summary>
+    private Task Defer(string sql, params object?[] args)
     {
-        await using var cmd = Cmd(sql, args);
-        return await cmd.ExecuteNonQueryAsync();
+        batch.Hold(Cmd(sql, args));
+        return Task.CompletedTask;
     }
 
     private async Task<long> Scalar(string sql, params object?[] args)
     {
-        await using var cmd = Cmd(sql, args);
-        return Convert.ToInt64(await cmd.ExecuteScalarAsync());
+        var rows = await batch.QueryAsync(Cmd(sql, args), r => r.IsDBNull(0) ? (object?)null : r.GetValue(0), most: 1);
+        return Convert.ToInt64(rows.Count == 0 ? null : rows[0]);
     }
 
-    private async Task<List<T>> Rows<T>(Func<NpgsqlDataReader, T> read, string sql, params object?[] args)
-    {
-        await using var cmd = Cmd(sql, args);
-        await using var r = await cmd.ExecuteReaderAsync();
-        var list = new List<T>();
-        while (await r.ReadAsync()) list.Add(read(r));
-        return list;
-    }
+    private Task<List<T>> Rows<T>(Func<NpgsqlDataReader, T> read, string sql, params object?[] args) =>
+        batch.QueryAsync(Cmd(sql, args), read);
 
     private async Task<T?> One<T>(Func<NpgsqlDataReader, T> read, string sql, params object?[] args) where T : class
     {
-        await using var cmd = Cmd(sql, args);
-        await using var r = await cmd.ExecuteReaderAsync();
-        return await r.ReadAsync() ? read(r) : null;
+        var rows = await batch.QueryAsync(Cmd(sql, args), read, most: 1);
+        return rows.Count == 0 ? null : rows[0];
     }
 
     private static PlayerRow ReadPlayer(NpgsqlDataReader r) => new(
@@ -76,22 +72,27 @@ internal sealed class PostgresStoreSession(NpgsqlConnection connection, bool wri
     private static TankRow ReadTank(NpgsqlDataReader r) => new(r.GetInt64(0), r.GetInt64(1), r.GetString(2));
 
     /// <summary>Locks the player's row for the rest of a write transaction; one player per transaction.</summary>
-    private async Task Lock(long playerId)
+    private void Lock(long playerId)
     {
         if (!write || lockedPlayer is not null) return;
-        await Exec("SELECT 1 FROM players WHERE id = $1 FOR NO KEY UPDATE;", playerId);
+        batch.Hold(Cmd("SELECT 1 FROM players WHERE id = $1 FOR NO KEY UPDATE;", playerId), returnsRows: true);
         lockedPlayer = playerId;
     }
 
     /// <summary>
-    /// Locks the owner of a fish or tank row before the row is read. Ownership never changes, so the
-    /// owner found first is the owner after the lock; the row itself is read after the lock, fresh.
+    /// Locks the owner of a fish or tank row before the row is read (the read goes in the same round trip,
+    /// after the lock). Ownership never changes, so the owner found first is the owner after the lock; the
+    /// row itself is read after the lock, fresh.
     /// </summary>
-    private async Task LockOwner(string table, long id)
+    private void LockOwner(string table, long id)
     {
         if (!write || lockedPlayer is not null) return;
-        await using var cmd = Cmd($"SELECT id FROM players WHERE id = (SELECT player_id FROM {table} WHERE id = $1) FOR NO KEY UPDATE;", id);
-        if (await cmd.ExecuteScalarAsync() is long owner) lockedPlayer = owner;
+        batch.Hold(Cmd($"SELECT 1 FROM players WHERE id = (SELECT player_id FROM {table} WHERE id = $1) FOR NO KEY UPDATE;", id), returnsRows: true);
+    }
+
+    private void Owner(long? playerId)
+    {
+        if (write && playerId is not null) lockedPlayer ??= playerId;
     }
 
     // ---- players ----
@@ -108,7 +109,7 @@ internal sealed class PostgresStoreSession(NpgsqlConnection connection, bool wri
     public async Task<long> NextShowId(long first)
     {
         // Show ids are given in order without gaps: registrations take turns for the number only.
-        await Exec("SELECT pg_advisory_xact_lock($1);", PostgresSchema.ShowIdLock);
+        batch.Hold(Cmd("SELECT pg_advisory_xact_lock($1);", PostgresSchema.ShowIdLock), returnsRows: true);
         return await Scalar("SELECT COALESCE(MAX(show_id) + 1, $1) FROM players;", first);
     }
 
@@ -118,7 +119,7 @@ internal sealed class PostgresStoreSession(NpgsqlConnection connection, bool wri
             INSERT INTO players (show_id, email, name, pwd_hash, exp, shells, pearls, created_at)
             VALUES ($1, $2, $3, $4, 0, $5, $6, $7) RETURNING id;
             """, showId, email, name, passwordHash, shells, pearls, nowMs);
-        if (write) lockedPlayer ??= id;
+        Owner(id);
         return id;
     }
 
@@ -129,7 +130,7 @@ internal sealed class PostgresStoreSession(NpgsqlConnection connection, bool wri
             WHERE id = $4 AND shells + $1 >= 0 AND pearls + $2 >= 0;
             """, shells, pearls, exp, playerId);
         // The update holds the row now; a refused one holds nothing.
-        if (n == 1 && write) lockedPlayer ??= playerId;
+        if (n == 1) Owner(playerId);
         return n == 1;
     }
 
@@ -139,32 +140,32 @@ internal sealed class PostgresStoreSession(NpgsqlConnection connection, bool wri
     public async Task<long?> LastCatchAt(long playerId)
     {
         // The catch rule decides on it: in a change it takes the player's lock with it.
-        await using var cmd = Cmd(write && lockedPlayer is null
+        var rows = await batch.QueryAsync(Cmd(write && lockedPlayer is null
             ? "SELECT GREATEST(last_catch_at, created_at) FROM players WHERE id = $1 FOR NO KEY UPDATE;"
-            : "SELECT GREATEST(last_catch_at, created_at) FROM players WHERE id = $1;", playerId);
-        if (await cmd.ExecuteScalarAsync() is not long at) return null;
-        if (write) lockedPlayer ??= playerId;
-        return at;
+            : "SELECT GREATEST(last_catch_at, created_at) FROM players WHERE id = $1;", playerId), r => r.GetInt64(0), most: 1);
+        if (rows.Count == 0) return null;
+        Owner(playerId);
+        return rows[0];
     }
 
     public Task SetLastCatchAt(long playerId, long atMs) =>
-        Exec("UPDATE players SET last_catch_at = $1 WHERE id = $2;", atMs, playerId);
+        Defer("UPDATE players SET last_catch_at = $1 WHERE id = $2;", atMs, playerId);
 
     // ---- sessions ----
 
     public Task InsertSession(byte[] tokenHash, long playerId, long createdMs, long expiresMs) =>
-        Exec("INSERT INTO sessions (token_hash, player_id, created_at, expires_at) VALUES ($1, $2, $3, $4);",
+        Defer("INSERT INTO sessions (token_hash, player_id, created_at, expires_at) VALUES ($1, $2, $3, $4);",
             tokenHash, playerId, createdMs, expiresMs);
 
     public async Task<(long PlayerId, long ExpiresMs)?> FindSession(byte[] tokenHash, long nowMs)
     {
-        await using var cmd = Cmd("SELECT player_id, expires_at FROM sessions WHERE token_hash = $1 AND expires_at > $2;", tokenHash, nowMs);
-        await using var r = await cmd.ExecuteReaderAsync();
-        return await r.ReadAsync() ? (r.GetInt64(0), r.GetInt64(1)) : null;
+        var rows = await batch.QueryAsync(Cmd("SELECT player_id, expires_at FROM sessions WHERE token_hash = $1 AND expires_at > $2;", tokenHash, nowMs),
+            r => (r.GetInt64(0), r.GetInt64(1)), most: 1);
+        return rows.Count == 0 ? null : rows[0];
     }
 
     public Task DeleteExpiredSessions(long nowMs) =>
-        Exec("DELETE FROM sessions WHERE expires_at <= $1;", nowMs);
+        Defer("DELETE FROM sessions WHERE expires_at <= $1;", nowMs);
 
     // ---- tanks ----
 
@@ -175,23 +176,25 @@ internal sealed class PostgresStoreSession(NpgsqlConnection connection, bool wri
 
     public async Task<IReadOnlyList<TankRow>> GetTanks(long playerId)
     {
-        await Lock(playerId);
+        Lock(playerId);
         return await Rows(ReadTank, "SELECT id, player_id, item FROM tanks WHERE player_id = $1 ORDER BY id;", playerId);
     }
 
     public async Task<TankRow?> GetTank(long tankId)
     {
-        await LockOwner("tanks", tankId);
-        return await One(ReadTank, "SELECT id, player_id, item FROM tanks WHERE id = $1;", tankId);
+        LockOwner("tanks", tankId);
+        var tank = await One(ReadTank, "SELECT id, player_id, item FROM tanks WHERE id = $1;", tankId);
+        Owner(tank?.PlayerId);
+        return tank;
     }
 
     public async Task<int> CountTanks(long playerId)
     {
-        await Lock(playerId);
+        Lock(playerId);
         return (int)await Scalar("SELECT COUNT(*) FROM tanks WHERE player_id = $1;", playerId);
     }
 
-    public Task DeleteTank(long tankId) => Exec("DELETE FROM tanks WHERE id = $1;", tankId);
+    public Task DeleteTank(long tankId) => Defer("DELETE FROM tanks WHERE id = $1;", tankId);
 
     // ---- fish ----
 
@@ -220,38 +223,40 @@ internal sealed class PostgresStoreSession(NpgsqlConnection connection, bool wri
 
     public async Task<IReadOnlyList<FishRow>> GetTankFishOfPlayer(long playerId)
     {
-        await Lock(playerId);
+        Lock(playerId);
         return await Rows(ReadFish, $"SELECT {FishColumns} FROM fish WHERE player_id = $1 AND tank_id IS NOT NULL ORDER BY tank_id, id;", playerId);
     }
 
     public async Task<IReadOnlyList<FishRow>> GetFishInTank(long tankId)
     {
-        await LockOwner("tanks", tankId);
+        LockOwner("tanks", tankId);
         return await Rows(ReadFish, $"SELECT {FishColumns} FROM fish WHERE tank_id = $1 ORDER BY id;", tankId);
     }
 
     public async Task<IReadOnlyList<FishRow>> GetBagFish(long playerId)
     {
-        await Lock(playerId);
+        Lock(playerId);
         return await Rows(ReadFish, $"SELECT {FishColumns} FROM fish WHERE player_id = $1 AND tank_id IS NULL ORDER BY id;", playerId);
     }
 
     public async Task<FishRow?> GetFish(long fishId)
     {
-        await LockOwner("fish", fishId);
-        return await One(ReadFish, $"SELECT {FishColumns} FROM fish WHERE id = $1;", fishId);
+        LockOwner("fish", fishId);
+        var fish = await One(ReadFish, $"SELECT {FishColumns} FROM fish WHERE id = $1;", fishId);
+        Owner(fish?.PlayerId);
+        return fish;
     }
 
     public async Task<int> CountFishInTank(long tankId)
     {
-        await LockOwner("tanks", tankId);
+        LockOwner("tanks", tankId);
         return (int)await Scalar("SELECT COUNT(*) FROM fish WHERE tank_id = $1;", tankId);
     }
 
     public Task UpdateFish(long fishId, long? tankId, double exp, double full, long anchorMs) =>
-        Exec("UPDATE fish SET tank_id = $1, exp = $2, \"full\" = $3, anchor = $4 WHERE id = $5;", tankId, exp, full, anchorMs, fishId);
+        Defer("UPDATE fish SET tank_id = $1, exp = $2, \"full\" = $3, anchor = $4 WHERE id = $5;", tankId, exp, full, anchorMs, fishId);
 
-    public Task DeleteFish(long fishId) => Exec("DELETE FROM fish WHERE id = $1;", fishId);
+    public Task DeleteFish(long fishId) => Defer("DELETE FROM fish WHERE id = $1;", fishId);
 
     // ---- almanac ----
 
@@ -260,7 +265,7 @@ internal sealed class PostgresStoreSession(NpgsqlConnection connection, bool wri
     public async Task AddAlmanac(long playerId, IReadOnlyList<string> items, long nowMs)
     {
         if (items.Count == 0) return;
-        await Exec("""
+        await Defer("""
             INSERT INTO almanac (player_id, item, first_at)
             SELECT $1, i, $2 FROM unnest($3::text[]) AS i ON CONFLICT DO NOTHING;
             """, playerId, nowMs, items as string[] ?? [.. items]);
@@ -273,21 +278,21 @@ internal sealed class PostgresStoreSession(NpgsqlConnection connection, bool wri
 
     public async Task<bool> IsFollowing(long followerId, long followeeId)
     {
-        await Lock(followerId);
+        Lock(followerId);
         return await Scalar("SELECT COUNT(*) FROM follows WHERE follower_id = $1 AND followee_id = $2;", followerId, followeeId) > 0;
     }
 
     public async Task Follow(long followerId, long followeeId, long nowMs)
     {
-        await Lock(followerId);
-        await Exec("INSERT INTO follows (follower_id, followee_id, created_at) VALUES ($1, $2, $3) ON CONFLICT DO NOTHING;",
+        Lock(followerId);
+        await Defer("INSERT INTO follows (follower_id, followee_id, created_at) VALUES ($1, $2, $3) ON CONFLICT DO NOTHING;",
             followerId, followeeId, nowMs);
     }
 
     public async Task Unfollow(long followerId, long followeeId)
     {
-        await Lock(followerId);
-        await Exec("DELETE FROM follows WHERE follower_id = $1 AND followee_id = $2;", followerId, followeeId);
+        Lock(followerId);
+        await Defer("DELETE FROM follows WHERE follower_id = $1 AND followee_id = $2;", followerId, followeeId);
     }
 
     public async Task<IReadOnlyList<PlayerRow>> GetFollowed(long playerId) =>
@@ -307,16 +312,21 @@ internal sealed class PostgresStoreSession(NpgsqlConnection connection, bool wri
     // ---- ledger ----
 
     public Task InsertLedger(LedgerEntry e) =>
-        Exec("""
+        Defer("""
             INSERT INTO ledger (player_id, kind, item, ref_id, shells, pearls, exp, at)
             VALUES ($1, $2, $3, $4, $5, $6, $7, $8);
             """, e.PlayerId, e.Kind, e.Item, e.RefId, e.Shells, e.Pearls, e.Exp, e.AtMs);
 
-    public Task<int> InsertCatchLedger(long playerId, long firstFishId, int fishCount, string levelId, long exp, long atMs) =>
-        Exec("""
+    // Held back like every insert: the line is counted as written, and if it fails the transaction fails
+    // with it, at the latest at the COMMIT, so nothing of the catch is kept.
+    public async Task<int> InsertCatchLedger(long playerId, long firstFishId, int fishCount, string levelId, long exp, long atMs)
+    {
+        await Defer("""
             INSERT INTO ledger (player_id, kind, item, ref_id, shells, pearls, exp, at, quantity)
             VALUES ($1, 'catch', $2, $3, 0, 0, $4, $5, $6);
             """, playerId, levelId, firstFishId, exp, atMs, fishCount);
+        return 1;
+    }
 
     // ---- leaderboard ----
 
