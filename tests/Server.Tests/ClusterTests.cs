@@ -16,6 +16,7 @@ public sealed class ClusterTests(ClusterTests.Cluster cluster) : IClassFixture<C
     public sealed class Cluster : RedisServerFixture
     {
         protected override int AuthPermitLimit => 6;
+        protected override void Configure(EmbeddedServerOptions o) => o.Settings["RateLimiting:LoginFailuresPerEmail"] = "3";
 
         public List<GameClient> Instances { get; } = [];
         private readonly List<EmbeddedServer> others = [];
@@ -81,6 +82,21 @@ public sealed class ClusterTests(ClusterTests.Cluster cluster) : IClassFixture<C
             statuses.Add((await api[i % 3].Post("/login", null, new { email = "nobody@example.invalid", pwd = "wrong-guess" })).Status);
         Assert.Equal(6, statuses.Count(s => s == HttpStatusCode.OK));
         Assert.All(statuses.Skip(6), s => Assert.Equal(HttpStatusCode.TooManyRequests, s));
+    }
+
+    [Fact]
+    public async Task Wrong_passwords_for_one_e_mail_count_together_on_all_instances()
+    {
+        var api = await Instances();
+        var (_, email) = await api[0].Register();
+        var messages = new List<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            using var http = Loopback.ClientFrom(Loopback.Address(900 + i), cluster.Instances[i % 3].Http.BaseAddress!);
+            messages.Add((await new GameClient(http).Post("/login", null, new { email, pwd = $"guess-{i}" })).Msg);
+        }
+        Assert.All(messages.Take(3), m => Assert.Equal("Wrong e-mail or password.", m));
+        Assert.All(messages.Skip(3), m => Assert.StartsWith("Too many wrong passwords", m));
     }
 
     [Fact]

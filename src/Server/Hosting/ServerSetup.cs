@@ -90,6 +90,7 @@ public static class ServerSetup
         if (redis.Enabled)
         {
             services.AddSingleton(_ => RedisConnection.Connect(redis));
+            services.AddSingleton<SharedLoginFailures>();
             services.AddSingleton<IScoreBoard>(sp => new RedisScoreBoard(sp.GetRequiredService<IGameStore>(),
                 sp.GetRequiredService<IConnectionMultiplexer>(), redis.KeyPrefix, sp.GetRequiredService<ILogger<RedisScoreBoard>>()));
         }

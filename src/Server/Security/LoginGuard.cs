@@ -8,9 +8,10 @@ namespace Tidepool.Server.Security;
 /// Wrong passwords per e-mail, from every client address together, so that guessing spread over many
 /// addresses is slowed too. After <see cref="RateLimitOptions.LoginFailuresPerEmail"/> wrong passwords
 /// within the window that the first of them opened, logins to that e-mail are refused until the window
-/// ends; then the owner gets in again. Kept in memory: a restart forgets the counts.
+/// ends; then the owner gets in again. Kept in memory (a restart forgets the counts), or, with Redis,
+/// shared by every instance (<see cref="SharedLoginFailures"/>; in memory again while Redis is away).
 /// </summary>
-public sealed class LoginGuard(TimeProvider time, IOptions<RateLimitOptions> options)
+public sealed class LoginGuard(TimeProvider time, IOptions<RateLimitOptions> options, SharedLoginFailures? shared = null)
 {
     private const int MaxEntries = 100_000;
     private readonly ConcurrentDictionary<string, Count> counts = new(StringComparer.Ordinal);
@@ -21,6 +22,7 @@ public sealed class LoginGuard(TimeProvider time, IOptions<RateLimitOptions> opt
     /// <summary>How long logins to this e-mail still wait, or null when they may go ahead.</summary>
     public TimeSpan? Blocked(string email)
     {
+        if (shared is not null && shared.TryBlocked(email, time.GetUtcNow(), Limit, Window, out var wait)) return wait;
         if (!counts.TryGetValue(email, out var c)) return null;
         var now = time.GetUtcNow();
         lock (c)
@@ -34,6 +36,7 @@ public sealed class LoginGuard(TimeProvider time, IOptions<RateLimitOptions> opt
     public void Failed(string email)
     {
         var now = time.GetUtcNow();
+        if (shared is not null && shared.TryFailed(email, now, Window)) return;
         if (counts.Count >= MaxEntries) Forget(now);
         var c = counts.GetOrAdd(email, _ => new Count { Start = now });
         lock (c)
@@ -47,7 +50,11 @@ public sealed class LoginGuard(TimeProvider time, IOptions<RateLimitOptions> opt
         }
     }
 
-    public void Succeeded(string email) => counts.TryRemove(email, out _);
+    public void Succeeded(string email)
+    {
+        shared?.TrySucceeded(email);
+        counts.TryRemove(email, out _);
+    }
 
     private void Forget(DateTimeOffset now)
     {
