@@ -4,6 +4,7 @@
 #                       origin to point the game at as its last line (./scripts/play.sh --api URL)
 #   cluster.sh status   what runs, and the health of each instance and of the proxy
 #   cluster.sh down     stops everything "up" started and removes its data (packages stay installed)
+#   cluster.sh sql SQL  runs SQL in the world's database (e.g. a tuning edit)
 # "up" takes the leaderboard keys from Leaderboard__UploadKey and Leaderboard__BoardKey, as the server does.
 # Settings: TIDEPOOL_CLUSTER_DIR (state, default ~/.local/state/tidepool-cluster; as root /var/lib/tidepool-cluster), TIDEPOOL_CLUSTER_PORT
 # (nginx, default 8080), TIDEPOOL_CLUSTER_INSTANCES (default 3). Everything listens on 127.0.0.1 only.
@@ -92,6 +93,8 @@ up() {
     printf "Storage__Provider=Postgres\nStorage__ConnectionString='%s'\nRedis__Configuration='%s'\n" "$cs" "$redis"
     printf "Leaderboard__UploadKey='%s'\nLeaderboard__BoardKey='%s'\n" "$Leaderboard__UploadKey" "$Leaderboard__BoardKey"
     printf 'ASPNETCORE_FORWARDEDHEADERS_ENABLED=true\n'
+    # every connection comes from nginx: the cap per client address is nginx's (limit_conn below)
+    printf 'Connections__MaxPerAddress=0\n'
   } >"$state/instance.env"
 
   local upstream="" i p
@@ -115,6 +118,7 @@ error_log $state/nginx/error.log warn;
 events { worker_connections 4096; }
 http {
   access_log off;
+  limit_conn_zone $binary_remote_addr zone=peraddress:10m;
   client_body_temp_path $state/nginx/body;
   proxy_temp_path $state/nginx/proxy;
   fastcgi_temp_path $state/nginx/fastcgi;
@@ -126,6 +130,7 @@ $upstream    keepalive 64;
   server {
     listen 127.0.0.1:$port;
     client_max_body_size 64k;
+    limit_conn peraddress 256;
     location / {
       proxy_pass http://tidepool;
       proxy_http_version 1.1;
@@ -190,9 +195,18 @@ down() {
   log "stopped and removed"
 }
 
+sql() {
+  [ -e "$state/up" ] || die "not up"
+  local cs pass
+  cs="$(sed -n "s/^Storage__ConnectionString='\(.*\)'$/\1/p" "$state/instance.env")"
+  pass="$(printf '%s' "$cs" | sed -E 's/.*Password=([^;]*).*/\1/')"
+  PGPASSWORD="$pass" psql -h 127.0.0.1 -p "$pg_port" -U postgres -v ON_ERROR_STOP=1 -qAtc "$1" tidepool
+}
+
 case "${1:-}" in
   up) up ;;
+  sql) [ -n "${2:-}" ] || die "usage: $0 sql 'SQL'"; sql "$2" ;;
   down) down ;;
   status) status ;;
-  *) echo "usage: $0 up|down|status" >&2; exit 2 ;;
+  *) echo "usage: $0 up|down|status|sql SQL" >&2; exit 2 ;;
 esac

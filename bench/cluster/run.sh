@@ -1,30 +1,119 @@
 #!/usr/bin/env bash
-# Throughput of the scaled deployment started by scripts/cluster.sh up: profile reads and catch writes
-# spread over ACCOUNTS accounts, through nginx (all instances) and straight at instance 1, with the bare
-# endpoint through nginx as the baseline. Needs wrk. Usage: bench/cluster/run.sh [seconds] [connections] [accounts]
+# Throughput of the scaled deployment, side by side in one run: profile reads and catch writes on one and
+# on three instances behind nginx on PostgreSQL (scripts/cluster.sh), against the embedded SQLite server
+# and the bare endpoint of that server. Reads and catches are spread over ACCOUNTS accounts (the catch rule
+# lets an account keep one catch per run; a tuning of two-second runs keeps that short, as in
+# bench/server/run.sh). The loads alternate, ROUNDS times. Needs wrk; "up" needs the leaderboard keys
+# (Leaderboard__UploadKey, Leaderboard__BoardKey) or makes throwaway ones.
+# Usage: bench/cluster/run.sh [seconds] [connections] [rounds]
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 DURATION="${1:-10}"
 CONNECTIONS="${2:-64}"
-ACCOUNTS="${3:-256}"
+ROUNDS="${3:-2}"
 THREADS="${THREADS:-4}"
-PROXY="${PROXY:-http://127.0.0.1:8080}"
-ONE="${ONE:-http://127.0.0.1:5101}"
-TOKENS="$(mktemp)"
-trap 'rm -f "$TOKENS"' EXIT
-curl -sf "$PROXY/health" >/dev/null || { echo "the cluster is not up: scripts/cluster.sh up" >&2; exit 1; }
-# registered straight at an instance, each from its own forwarded address, so the login limit lets them in
-run_id="$(date +%s%N)"
-for i in $(seq 1 "$ACCOUNTS"); do
-  reply="$(curl -sf -H 'Content-Type: application/json' -d "{\"email\":\"b$run_id.$i@example.invalid\",\"pwd\":\"bench-password\",\"name\":\"B$i\"}" \
-    -H "X-Forwarded-For: 10.$((i / 65536 % 256)).$((i / 256 % 256)).$((i % 256))" "$ONE/register")"
-  printf '%s\n' "$reply" | sed -E 's/.*"token":"([0-9a-f]+)".*/\1/' >>"$TOKENS"
+ACCOUNTS="${ACCOUNTS:-1024}"
+SQLITE_PORT="${SQLITE_PORT:-5199}"
+ONE_PORT="${ONE_PORT:-8081}"
+WORK="$(mktemp -d)"
+chmod 755 "$WORK"
+cleanup() {
+  if [ -f "$WORK/nginx1.pid" ]; then kill "$(cat "$WORK/nginx1.pid")" 2>/dev/null || true; fi
+  if [ -n "${SQLITE_PID:-}" ]; then kill "$SQLITE_PID" 2>/dev/null || true; wait "$SQLITE_PID" 2>/dev/null || true; fi
+  if [ "${STARTED_CLUSTER:-0}" = 1 ]; then scripts/cluster.sh down >/dev/null 2>&1 || true; fi
+  rm -rf "$WORK"
+}
+trap cleanup EXIT
+
+command -v wrk >/dev/null || { echo "wrk is missing (Debian package wrk)" >&2; exit 1; }
+if ! scripts/cluster.sh status 2>/dev/null | grep -q "nginx: healthy"; then
+  export Leaderboard__UploadKey="${Leaderboard__UploadKey:-$(head -c 30 /dev/urandom | base64 | tr -dc 'A-Za-z0-9' | head -c 40)}"
+  export Leaderboard__BoardKey="${Leaderboard__BoardKey:-$(head -c 30 /dev/urandom | base64 | tr -dc 'A-Za-z0-9' | head -c 40)}"
+  THREE="$(scripts/cluster.sh up | tail -n 1)"
+  STARTED_CLUSTER=1
+else
+  THREE="$(scripts/cluster.sh status | tail -n 1)"
+fi
+state_conf=""
+for f in "${TIDEPOOL_CLUSTER_DIR:-/nonexistent}/nginx.conf" /var/lib/tidepool-cluster/nginx.conf "${XDG_STATE_HOME:-$HOME/.local/state}/tidepool-cluster/nginx.conf"; do
+  [ -f "$f" ] && { state_conf="$f"; break; }
 done
-export TOKENS
-run() { echo "== $1"; shift; wrk -t"$THREADS" -c"$CONNECTIONS" -d"${DURATION}s" --latency "$@" | grep -E "Requests/sec|^ +50%|^ +99%|Non-2xx|Socket errors"; }
-MODE=read wrk -t2 -c16 -d3s -s bench/cluster/tokens.lua "$PROXY" >/dev/null
-run "bare endpoint GET /health through nginx" "$PROXY/health"
-run "profile read, 1 instance (direct)" -s bench/cluster/tokens.lua "$ONE"
-run "profile read, all instances through nginx" -s bench/cluster/tokens.lua "$PROXY"
-MODE=catch run "catch write, 1 instance (direct)" -s bench/cluster/tokens.lua "$ONE"
-MODE=catch run "catch write, all instances through nginx" -s bench/cluster/tokens.lua "$PROXY"
+[ -n "$state_conf" ] || { echo "cannot find the cluster's nginx.conf" >&2; exit 1; }
+INSTANCE1="http://127.0.0.1:5101"
+
+# one instance behind its own nginx, configured as the cluster's but with a single upstream
+mkdir -p "$WORK/nginx"
+sed -e "s/listen 127.0.0.1:[0-9]*;/listen 127.0.0.1:$ONE_PORT;/" -e '/server 127.0.0.1:510[2-9]/d' \
+  -e "s|^pid .*|pid $WORK/nginx1.pid;|" -e "s|error_log .*|error_log $WORK/nginx/error.log warn;|" \
+  -e "s|_temp_path [^;]*/nginx/|_temp_path $WORK/nginx/|" "$state_conf" >"$WORK/nginx1.conf"
+nginx -c "$WORK/nginx1.conf" -p "$WORK/nginx"
+ONE="http://127.0.0.1:$ONE_PORT"
+
+# the embedded server on SQLite, as bench/server/run.sh runs it
+dotnet build src/Server -c Release -v q -nologo >/dev/null
+mkdir -p "$WORK/sqlite"
+echo '{"environments":{"bench-short-runs":{"InitialOddTime":2}}}' >"$WORK/sqlite/remote-config.json"
+SQLITE="http://127.0.0.1:$SQLITE_PORT"
+dotnet src/Server/bin/Release/net10.0/Tidepool.Server.dll --urls "$SQLITE" --data-dir "$WORK/sqlite" \
+  --Logging:LogLevel:Default=Warning --Auth:PasswordIterations=1000 --RateLimiting:AuthPermitLimit=1000000 >"$WORK/sqlite.log" 2>&1 &
+SQLITE_PID=$!
+for _ in $(seq 1 100); do curl -sf "$SQLITE/health" >/dev/null && break; sleep 0.2; done
+
+# the same short runs in the cluster's shared tuning table
+scripts/cluster.sh sql "INSERT INTO tuning (environment_id, settings) VALUES ('bench-short-runs', '{\"InitialOddTime\": 2}') ON CONFLICT (environment_id) DO UPDATE SET settings = excluded.settings;"
+sleep 1.5
+
+# accounts: on SQLite with the limit lifted, on the cluster each from its own forwarded address
+register() {
+  local base="$1" i="$2" tag="$3" reply
+  reply="$(curl -sf -H 'Content-Type: application/json' -H "X-Forwarded-For: 10.$((i / 65536 % 256)).$((i / 256 % 256)).$((i % 256))" \
+    -d "{\"email\":\"bench-$tag-$i@example.invalid\",\"pwd\":\"bench-password\",\"name\":\"Bench\"}" "$base/register")"
+  # one write per line, so that the parallel registrations' lines do not mix
+  printf '%s\n' "$(printf '%s' "$reply" | sed -E 's/.*"token":"([0-9a-f]+)".*/\1/')"
+}
+export -f register
+tag="$(date +%s%N)"
+seq 1 "$ACCOUNTS" | xargs -P 16 -I{} bash -c "register $SQLITE {} $tag" | grep -E '^[0-9a-f]{64}$' >"$WORK/sqlite.tokens"
+seq 1 "$ACCOUNTS" | xargs -P 16 -I{} bash -c "register $INSTANCE1 {} $tag" | grep -E '^[0-9a-f]{64}$' >"$WORK/cluster.tokens"
+echo "accounts: $(wc -l <"$WORK/sqlite.tokens") on SQLite, $(wc -l <"$WORK/cluster.tokens") on PostgreSQL"
+
+# CPU time (clock ticks) of the processes of a part: the server processes, the database, nginx
+ticks() { local t=0 p; for p in "$@"; do [ -r "/proc/$p/stat" ] && t=$((t + $(awk '{print $14 + $15}' "/proc/$p/stat"))); done; echo "$t"; }
+instance_pids() { cat "$(dirname "$state_conf")"/instance*.pid 2>/dev/null; echo "$SQLITE_PID"; }
+database_pids() { local pm; pm="$(head -n 1 "$(dirname "$state_conf")/pg/data/postmaster.pid")"; echo "$pm"; pgrep -P "$pm"; }
+nginx_pids() { pgrep -x nginx; }
+HZ="$(getconf CLK_TCK)"
+
+measure() {
+  local name="$1" tokens="$2"
+  shift 2
+  local out a0 d0 n0 a1 d1 n1 requests
+  a0=$(ticks $(instance_pids)); d0=$(ticks $(database_pids)); n0=$(ticks $(nginx_pids))
+  out="$(TOKENS="$tokens" CATCH_TOKENS="$tokens" wrk -t"$THREADS" -c"$CONNECTIONS" -d"${DURATION}s" --latency "$@")"
+  a1=$(ticks $(instance_pids)); d1=$(ticks $(database_pids)); n1=$(ticks $(nginx_pids))
+  requests="$(echo "$out" | awk '/requests in/ {print $1}')"
+  printf '%-44s %10s req/s  p50 %8s  p99 %8s  CPU per request: servers %s, database %s, nginx %s us  %s\n' "$name" \
+    "$(echo "$out" | awk '/Requests\/sec/ {print $2}')" \
+    "$(echo "$out" | awk '$1 == "50%" {print $2}')" \
+    "$(echo "$out" | awk '$1 == "99%" {print $2}')" \
+    "$(( (a1 - a0) * 1000000 / HZ / requests ))" "$(( (d1 - d0) * 1000000 / HZ / requests ))" "$(( (n1 - n0) * 1000000 / HZ / requests ))" \
+    "$(echo "$out" | grep -E 'refused catches|Non-2xx' | tr '\n' ' ')"
+}
+warm() { TOKENS="$2" CATCH_TOKENS="$2" wrk -t2 -c16 -d3s "${@:3}" "$1" >/dev/null; }
+for base in "$SQLITE" "$ONE" "$THREE"; do
+  t="$WORK/cluster.tokens"; [ "$base" = "$SQLITE" ] && t="$WORK/sqlite.tokens"
+  warm "$base" "$t" -s bench/cluster/tokens.lua
+  warm "$base" "$t" -s bench/server/catch.lua
+done
+
+echo "machine: $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg) at the start; $DURATION s each, $CONNECTIONS connections, $THREADS wrk threads"
+for round in $(seq 1 "$ROUNDS"); do
+  echo "== round $round"
+  measure "bare endpoint GET /health (SQLite server)" "$WORK/sqlite.tokens" "$SQLITE/health"
+  measure "profile read, embedded SQLite" "$WORK/sqlite.tokens" -s bench/cluster/tokens.lua "$SQLITE"
+  measure "profile read, 1 instance behind nginx" "$WORK/cluster.tokens" -s bench/cluster/tokens.lua "$ONE"
+  measure "profile read, 3 instances behind nginx" "$WORK/cluster.tokens" -s bench/cluster/tokens.lua "$THREE"
+  measure "catch write, embedded SQLite" "$WORK/sqlite.tokens" -s bench/server/catch.lua "$SQLITE"
+  measure "catch write, 1 instance behind nginx" "$WORK/cluster.tokens" -s bench/server/catch.lua "$ONE"
+  measure "catch write, 3 instances behind nginx" "$WORK/cluster.tokens" -s bench/server/catch.lua "$THREE"
+done
