@@ -118,7 +118,7 @@ error_log $state/nginx/error.log warn;
 events { worker_connections 4096; }
 http {
   access_log off;
-  limit_conn_zone $binary_remote_addr zone=peraddress:10m;
+  limit_conn_zone \$binary_remote_addr zone=peraddress:10m;
   client_body_temp_path $state/nginx/body;
   proxy_temp_path $state/nginx/proxy;
   fastcgi_temp_path $state/nginx/fastcgi;
