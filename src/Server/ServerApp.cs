@@ -77,25 +77,27 @@ public static class ServerApp
         return app;
     }
 
-    private static StorageOptions StorageOf(string[] args)
-    {
-        var config = new ConfigurationBuilder()
-            .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true)
-            .AddEnvironmentVariables()
-            .AddCommandLine(args, Switches)
-            .Build();
-        return config.GetSection("Storage").Get<StorageOptions>() ?? new StorageOptions();
-    }
+    private static IConfiguration ConfigOf(string[] args) => new ConfigurationBuilder()
+        .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true)
+        .AddEnvironmentVariables()
+        .AddCommandLine(args, Switches)
+        .Build();
+
+    private static StorageOptions StorageOf(IConfiguration config) =>
+        config.GetSection("Storage").Get<StorageOptions>() ?? new StorageOptions();
 
     /// <summary>Copies the SQLite world of these settings into an empty PostgreSQL database.</summary>
     private static int MigrateWorld(string[] args, string target)
     {
-        string path = StorageOf(args).DatabasePath();
+        var config = ConfigOf(args);
+        var storage = StorageOf(config);
+        string path = storage.DatabasePath();
+        string tuning = Path.Combine(storage.ResolveDataDir(), (config.GetSection("RemoteConfig").Get<RemoteConfigOptions>() ?? new RemoteConfigOptions()).FileName);
         Console.WriteLine($"Copying {path} into the PostgreSQL database ...");
         var watch = System.Diagnostics.Stopwatch.StartNew();
         try
         {
-            foreach (var line in WorldCopy.RunAsync(path, target).GetAwaiter().GetResult()) Console.WriteLine("  " + line);
+            foreach (var line in WorldCopy.RunAsync(path, target, tuning).GetAwaiter().GetResult()) Console.WriteLine("  " + line);
         }
         catch (WorldCopy.RefusedException e)
         {
@@ -113,7 +115,7 @@ public static class ServerApp
 
     private static int Maintain(string[] args, bool check, string? backup)
     {
-        string path = StorageOf(args).DatabasePath();
+        string path = StorageOf(ConfigOf(args)).DatabasePath();
         int status = Ok;
         if (check)
         {

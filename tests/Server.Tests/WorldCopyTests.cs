@@ -5,7 +5,7 @@ using Tidepool.Tests.Support;
 
 namespace Tidepool.Tests;
 
-/// <summary>An embedded world copied into PostgreSQL plays on as it was; a database that holds anything is refused.</summary>
+/// <summary>An embedded world copied into PostgreSQL plays on as it was, its tuning too; a database that holds anything is refused.</summary>
 [Trait("Store", "Postgres")]
 public sealed class WorldCopyTests(ServerFixture sqlite) : IClassFixture<ServerFixture>
 {
@@ -37,8 +37,12 @@ public sealed class WorldCopyTests(ServerFixture sqlite) : IClassFixture<ServerF
         string target = await TestServices.CreateDatabaseAsync();
         try
         {
-            var report = await WorldCopy.RunAsync(Path.Combine(sqlite.DataDir, "tidepool.db"), target);
+            var root = System.Text.Json.Nodes.JsonNode.Parse(await sqlite.ReadTuningAsync())!;
+            root["environments"]![ServerFixture.EnvironmentId]!["InitialOddTime"] = 75;
+            Assert.True(await sqlite.WriteTuningAsync(root.ToJsonString()));
+            var report = await WorldCopy.RunAsync(Path.Combine(sqlite.DataDir, "tidepool.db"), target, Path.Combine(sqlite.DataDir, "remote-config.json"));
             Assert.Contains("players: 3 rows", report);
+            Assert.Contains("tuning sets: 1 environments", report);
             Assert.Contains("fish: 4 rows", report);
             await Assert.ThrowsAsync<WorldCopy.RefusedException>(() => WorldCopy.RunAsync(Path.Combine(sqlite.DataDir, "tidepool.db"), target));
 
@@ -50,6 +54,7 @@ public sealed class WorldCopyTests(ServerFixture sqlite) : IClassFixture<ServerF
             Assert.Equal(annBefore, await Snapshot(moved, ann));
             Assert.Equal(bobBefore, await Snapshot(moved, bob));
             (await moved.Post("/login", null, new { email = bobEmail, pwd = "secret-pass" })).AssertOk();
+            Assert.Contains("\"InitialOddTime\":75", await moved.Http.GetStringAsync("/config/" + ServerFixture.EnvironmentId));
             long next = long.Parse((await moved.Catch(bob, "f_1001_1"))[0]);
             Assert.True(next > long.Parse(sold), $"new fish {next} after the sold {sold}");
             await moved.Register("Cid");

@@ -7,8 +7,8 @@ using Tidepool.Server.Storage.Sqlite;
 namespace Tidepool.Server.Storage.Postgres;
 
 /// <summary>
-/// Copies an embedded world (the SQLite file) into an empty PostgreSQL database: every table in one
-/// transaction by binary COPY, the id counters moved past every id the file ever gave (sold fish
+/// Copies an embedded world (the SQLite file, and the tuning file beside it) into an empty PostgreSQL
+/// database: every table in one transaction by binary COPY, the id counters moved past every id the file ever gave (sold fish
 /// included), then the counts and the ledger and balance sums compared before the commit. A target that
 /// holds any row is refused. The file is read in one snapshot and never written (but for bringing an
 /// old file's schema up to date, as a server start would).
@@ -26,8 +26,11 @@ public static class WorldCopy
 
     public sealed class RefusedException(string message) : Exception(message);
 
-    /// <summary>Copies the world; the report's lines. Throws <see cref="RefusedException"/> for a target that is not empty.</summary>
-    public static async Task<IReadOnlyList<string>> RunAsync(string sqlitePath, string connectionString, CancellationToken ct = default)
+    /// <summary>
+    /// Copies the world, and the tuning sets of <paramref name="tuningFile"/> when it exists and is valid;
+    /// the report's lines. Throws <see cref="RefusedException"/> for a target that is not empty.
+    /// </summary>
+    public static async Task<IReadOnlyList<string>> RunAsync(string sqlitePath, string connectionString, string? tuningFile = null, CancellationToken ct = default)
     {
         if (!File.Exists(sqlitePath)) throw new FileNotFoundException($"No world to copy at {sqlitePath}.", sqlitePath);
         await using (var upgrade = new SqliteGameStore(sqlitePath, checkpointIntervalMs: 0)) await upgrade.MigrateAsync(ct);
@@ -56,6 +59,7 @@ public static class WorldCopy
             report.Add($"{table}: {target} rows");
         }
         await MoveCounters(src, dst, ct);
+        if (tuningFile is not null && File.Exists(tuningFile)) report.Add(await CopyTuning(tuningFile, dst, ct));
         foreach (var (name, sql) in Sums)
         {
             string a = await Row(src, sql), b = await PgRow(dst, sql, ct);
@@ -64,6 +68,32 @@ public static class WorldCopy
         }
         await tx.CommitAsync(ct);
         return report;
+    }
+
+    /// <summary>The file's environments become rows of "tuning", over any a server start seeded; a file the server would refuse is left out.</summary>
+    private static async Task<string> CopyTuning(string file, NpgsqlConnection dst, CancellationToken ct)
+    {
+        string text = await File.ReadAllTextAsync(file, ct);
+        try
+        {
+            RemoteConfig.RemoteConfigStore.Parse(text);
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException)
+        {
+            return $"tuning sets: {file} not copied, the server would refuse it ({e.Message})";
+        }
+        var environments = System.Text.Json.Nodes.JsonNode.Parse(text)!["environments"]!.AsObject();
+        foreach (var (id, settings) in environments)
+        {
+            await using var cmd = new NpgsqlCommand("""
+                INSERT INTO tuning (environment_id, settings) VALUES ($1, $2::jsonb)
+                ON CONFLICT (environment_id) DO UPDATE SET settings = excluded.settings;
+                """, dst);
+            cmd.Parameters.Add(new NpgsqlParameter<string> { TypedValue = id });
+            cmd.Parameters.Add(new NpgsqlParameter<string> { TypedValue = settings!.ToJsonString() });
+            await cmd.ExecuteNonQueryAsync(ct);
+        }
+        return $"tuning sets: {environments.Count} environments";
     }
 
     private static async Task RefuseIfNotEmpty(string connectionString, CancellationToken ct)
