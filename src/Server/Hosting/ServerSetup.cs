@@ -67,7 +67,10 @@ public static class ServerSetup
         services.AddSingleton<IGameStore>(sp =>
         {
             var o = sp.GetRequiredService<IOptions<StorageOptions>>().Value;
-            if (o.IsPostgres) return new PostgresGameStore(o.ConnectionString);
+            if (o.IsPostgres)
+                return string.IsNullOrWhiteSpace(o.ConnectionString)
+                    ? throw new InvalidOperationException("Storage:ConnectionString is empty: the Postgres provider needs the connection string of its database.")
+                    : new PostgresGameStore(o.ConnectionString);
             if (!string.Equals(o.Provider, StorageOptions.Sqlite, StringComparison.OrdinalIgnoreCase))
                 throw new InvalidOperationException($"Storage:Provider must be {StorageOptions.Sqlite} or {StorageOptions.Postgres}, not \"{o.Provider}\".");
             DataFolder.Prepare(o.ResolveDataDir());
