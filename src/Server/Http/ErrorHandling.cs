@@ -5,8 +5,8 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Tidepool.Server.Game;
-using Tidepool.Server.Logging;
 using Tidepool.Server.Leaderboard;
+using Tidepool.Server.Logging;
 
 namespace Tidepool.Server.Http;
 

@@ -8,7 +8,8 @@ namespace Tidepool.Server.Leaderboard.Redis;
 /// <summary>
 /// The board of the scaled deployment: Redis sorted sets answer a rank in O(log n) however many players
 /// and scores are stored, with the rules of the store's board (one row per player, its best of the period;
-/// the rank counts the players ahead). The game store stays the record: every score is written there first, then added to Redis.
+/// the rank counts the players ahead). The game store stays the record: every score is written there
+/// first, then added to Redis.
 /// When Redis cannot be reached the upload fails with a clear message, but its score is kept in the store,
 /// and the next time this instance reaches Redis it adds every stored score from just below the lowest
 /// one it failed to add (or from just below the "indexed" mark) again. A Redis that lost its data has no
@@ -33,10 +34,14 @@ public sealed class RedisScoreBoard : IScoreBoard
     private readonly ILogger<RedisScoreBoard> logger;
     private readonly RedisScoreKeys keys;
     private readonly SemaphoreSlim catchUpGate = new(1, 1);
-    // Lowest id this instance failed to add; CaughtUp when nothing is missing; Unknown: catch up from the mark.
-    private const long CaughtUp = long.MaxValue;
-    private const long Unknown = 0;
-    private long missedFrom = Unknown;
+    private readonly Lock state = new();
+    private const long None = long.MaxValue;
+    // The lowest id this instance failed to add, or None.
+    private long missedFrom = None;
+    // At the start and when Redis came back: catch up from just below the mark.
+    private bool checkMark = true;
+    private volatile bool behind = true;
+    private long changes;
 
     public RedisScoreBoard(IGameStore store, IConnectionMultiplexer redis, string keyPrefix, ILogger<RedisScoreBoard> logger)
     {
@@ -45,7 +50,7 @@ public sealed class RedisScoreBoard : IScoreBoard
         this.logger = logger;
         keys = new RedisScoreKeys(keyPrefix);
         // Redis may come back empty (restarted without its data): check against the store then.
-        redis.ConnectionRestored += (_, _) => Interlocked.Exchange(ref missedFrom, Unknown);
+        redis.ConnectionRestored += (_, _) => Behind(checkMark: true, missed: None);
     }
 
     private IDatabase Db => redis.GetDatabase();
@@ -56,14 +61,21 @@ public sealed class RedisScoreBoard : IScoreBoard
         try
         {
             await CatchUpIfNeeded(nowSeconds, ct);
-            var result = (RedisResult[])(await AddEntry(Db, id, new ScoreRow(player, score, snapshot, nowSeconds), nowSeconds, moveMark: true))!;
-            // The count leaves this player out: 1 + the players ahead.
-            if ((long)result[1] == 0) Interlocked.Exchange(ref missedFrom, Unknown);
+            var row = new ScoreRow(player, score, snapshot, nowSeconds);
+            var result = (RedisResult[])(await AddEntry(Db, id, row, nowSeconds, moveMark: true))!;
+            if ((long)result[1] == 0)
+            {
+                // No mark: this Redis lost the board. Rebuild it from the store, then count again.
+                Behind(checkMark: true, missed: None);
+                await CatchUpIfNeeded(nowSeconds, ct);
+                result = (RedisResult[])(await AddEntry(Db, id, row, nowSeconds, moveMark: true))!;
+            }
+            // The count leaves this player out: the rank is 1 + the players ahead.
             return 1 + (int)(long)result[0];
         }
         catch (Exception e) when (e is RedisException or TimeoutException)
         {
-            Missed(id);
+            Behind(checkMark: false, missed: id);
             logger.LogWarning("Redis unreachable, score {Id} kept in the database for the board: {Message}", id, e.Message);
             throw new LeaderboardUnavailableException(Unavailable, e);
         }
@@ -92,20 +104,21 @@ public sealed class RedisScoreBoard : IScoreBoard
         }
         catch (Exception e) when (e is RedisException or TimeoutException)
         {
-            Interlocked.CompareExchange(ref missedFrom, Unknown, CaughtUp);
+            Behind(checkMark: true, missed: None);
             logger.LogWarning("Redis unreachable, board not read: {Message}", e.Message);
             throw new LeaderboardUnavailableException(BoardUnavailable, e);
         }
     }
 
-    private void Missed(long id)
+    private void Behind(bool checkMark, long missed)
     {
-        long seen;
-        do
+        lock (state)
         {
-            seen = Interlocked.Read(ref missedFrom);
-            if (seen == Unknown || seen <= id) return;
-        } while (Interlocked.CompareExchange(ref missedFrom, id, seen) != seen);
+            this.checkMark |= checkMark;
+            missedFrom = Math.Min(missedFrom, missed);
+            behind = true;
+            changes++;
+        }
     }
 
     private Task<RedisResult> AddEntry(IDatabaseAsync db, long id, ScoreRow row, long nowSeconds, bool moveMark) =>
@@ -126,31 +139,42 @@ public sealed class RedisScoreBoard : IScoreBoard
 
     private async Task CatchUpIfNeeded(long nowSeconds, CancellationToken ct)
     {
-        if (Interlocked.Read(ref missedFrom) == CaughtUp) return;
+        if (!behind) return;
         await catchUpGate.WaitAsync(ct);
         try
         {
-            long from = Interlocked.Read(ref missedFrom);
-            if (from == CaughtUp) return;
+            if (!behind) return;
+            long from, seen;
+            bool fromMark;
+            lock (state) (from, fromMark, seen) = (missedFrom, checkMark, changes);
             var db = Db;
             long mark = (long?)await db.StringGetAsync(keys.Indexed) ?? 0;
-            long start = Math.Max(0, Math.Min(from == Unknown ? long.MaxValue : from - 1, mark - CatchUpSlack));
-            long last = start;
-            for (;;)
+            long start = Math.Max(0, Math.Min(from == None ? None : from - 1, fromMark ? mark - CatchUpSlack : None));
+            if (start != None)
             {
-                long after = last;
-                var page = await store.ReadAsync(s => s.GetScoresAfter(after, CatchUpPage), ct);
-                if (page.Count == 0) break;
-                var batch = db.CreateBatch();
-                var adds = page.Select(p => AddEntry(batch, p.Id, p.Row, nowSeconds, moveMark: false)).ToList();
-                batch.Execute();
-                await Task.WhenAll(adds);
-                last = page[^1].Id;
+                long last = start;
+                for (;;)
+                {
+                    long after = last;
+                    var page = await store.ReadAsync(s => s.GetScoresAfter(after, CatchUpPage), ct);
+                    if (page.Count == 0) break;
+                    var batch = db.CreateBatch();
+                    var adds = page.Select(p => AddEntry(batch, p.Id, p.Row, nowSeconds, moveMark: false)).ToList();
+                    batch.Execute();
+                    await Task.WhenAll(adds);
+                    last = page[^1].Id;
+                }
+                await db.ScriptEvaluateAsync(RedisScoreScripts.Indexed, [keys.Indexed], [last]);
+                if (last > start) logger.LogInformation("Leaderboard: stored scores {From} to {To} added to Redis", start + 1, last);
             }
-            await db.ScriptEvaluateAsync(RedisScoreScripts.Indexed, [keys.Indexed], [last]);
-            if (last > start) logger.LogInformation("Leaderboard: stored scores {From} to {To} added to Redis", start + 1, last);
-            // A failure while catching up left a lower id; keep it for the next try.
-            Interlocked.CompareExchange(ref missedFrom, CaughtUp, from);
+            lock (state)
+            {
+                // A miss while catching up stays for the next call.
+                if (changes != seen) return;
+                missedFrom = None;
+                checkMark = false;
+                behind = false;
+            }
         }
         finally
         {
