@@ -34,6 +34,17 @@ public abstract class ConcurrencyTests<TServer>(TServer server) : IClassFixture<
     }
 
     [Fact]
+    public async Task Parallel_catches_each_get_consecutive_ids_and_no_id_twice()
+    {
+        var tokens = await Task.WhenAll(Enumerable.Range(0, 8).Select(async _ => (await api.Register()).Token));
+        var catches = await Task.WhenAll(tokens.SelectMany(t => Enumerable.Range(0, 5).Select(_ => api.Catch(t, "f_1001_1", "f_1002_1", "f_1003_1"))));
+        foreach (var ids in catches.Select(c => c.Select(long.Parse).ToList()))
+            Assert.Equal([ids[0], ids[0] + 1, ids[0] + 2], ids);
+        var all = catches.SelectMany(c => c).ToList();
+        Assert.Equal(all.Count, all.Distinct().Count());
+    }
+
+    [Fact]
     public async Task Parallel_moves_never_put_more_fish_in_a_tank_than_its_capacity()
     {
         var (token, _) = await api.Register();
