@@ -17,10 +17,10 @@ public sealed class BubbleFlight
     readonly int[] _touched;
     int _stamp;
 
-    /// <summary>What a bubble catches on its way: points, fish kept, the hit count reached, what it takes along.</summary>
-    public sealed record Outcome(double Points, int Fish, int Hits, List<SeaForecast.Path> Taken, bool Plus, bool Minus, bool Air)
+    /// <summary>What a bubble catches on its way: its points, what it takes along, and which kinds of functional fish.</summary>
+    public sealed record Outcome(double Points, List<SeaForecast.Path> Taken, bool Plus, bool Minus, bool Air)
     {
-        public static readonly Outcome None = new(0, 0, 0, new(), false, false, false);
+        public static readonly Outcome None = new(0, new(), false, false, false);
     }
 
     /// <summary>
@@ -62,7 +62,7 @@ public sealed class BubbleFlight
         _stamp++;
         List<SeaForecast.Path>? taken = null;
         double points = 0;
-        int hits = hitsBefore, fish = 0;
+        int hits = hitsBefore;
         bool plus = false, minus = false, air = false;
         int lastCatch = int.MinValue / 2, firstK = _meetings.Count > 0 ? _meetings[0].k : 0;
         if (framesSinceCatch < int.MaxValue / 2) lastCatch = firstK - 1 - framesSinceCatch;
@@ -92,7 +92,6 @@ public sealed class BubbleFlight
             {
                 case Catchable.Ordinary or Catchable.Rare:
                     hits++;
-                    fish++;
                     points += MathF.Floor(p.Points * hits);
                     break;
                 case Catchable.Air: air = true; break;
@@ -100,6 +99,6 @@ public sealed class BubbleFlight
                 default: minus = true; break;
             }
         }
-        return taken == null ? Outcome.None : new Outcome(points, fish, hits, taken, plus, minus, air);
+        return taken == null ? Outcome.None : new Outcome(points, taken, plus, minus, air);
     }
 }

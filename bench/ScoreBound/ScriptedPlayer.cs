@@ -21,6 +21,7 @@ public sealed class ScriptedPlayer(SeaTable table, PlayStyle style)
     /// <summary>Frames from now at which a press is weighed; only a press now is made, a better later one is waited for.</summary>
     static readonly int[] Delays = [0, 20, 40];
     const int ForecastFrames = 330, PlanEvery = 3;
+    /// <summary>Release points are tried this far apart (sea units); touches land mid-height, clear of the head-up display.</summary>
     const float GridStep = 0.5f, PressScreenY = 540f;
 
     readonly List<Bubble> _blown = new();

@@ -35,14 +35,15 @@ public sealed class SeaForecast
         foreach (var fish in table.Scene.FindObjectsOfType<Fish>())
         {
             if (fish.IsDestroyed || fish.isCaptured || fish.GetComponent<Collider2D>() is not { enabled: true } body) continue;
-            var kind = fish switch
+            Catchable? what = fish switch
             {
                 AquariumFish a => a.isRareFish ? Catchable.Rare : Catchable.Ordinary,
                 AirFish => Catchable.Air,
                 TimeFish t => t.isSub ? Catchable.MinusTime : Catchable.PlusTime,
                 PufferFish => Catchable.Puffer,
-                _ => Catchable.Puffer,
+                _ => null,
             };
+            if (what is not { } kind) continue;
             var (min, max) = body.Bounds;
             var p = new Path
             {
