@@ -190,10 +190,12 @@ public sealed class ScriptedPlayer(SeaTable table, PlayStyle style)
         return taken;
     }
 
+    /// <summary>Where the player's fish can go: it keeps its margin inside the sea's side edges.</summary>
     (float left, float right) SeaEdges()
     {
         var range = table.View.ScreenWideRange;
-        return (range.X + 1, range.Y - 1);
+        float margin = table.Player.edgeMargin;
+        return (range.X + margin, range.Y - margin);
     }
 
     Vector2 ScreenPoint(float x) => new(table.View.PositionToScreenPosition(new Vector3(x, 0, 0)).X, PressScreenY);
