@@ -34,6 +34,8 @@ public static class BoundReport
             Row("fish caught", mine.Select(r => (double)r.Catches), "N0");
             Row("most fish in a bubble", mine.Select(r => (double)r.MostInOneBubble), "N0");
             Row("revives", mine.Select(r => (double)r.Revives), "N0");
+            if (mine.Count(r => r.RevivesRefused > 0) is > 0 and var refusedRevives)
+                Console.WriteLine($"  runs whose game-over page offered a revive the game then refused: {refusedRevives}");
             Row("rare fish released", mine.Select(r => (double)r.RareFish), "N0");
             var best = mine.MaxBy(r => r.PerSecond)!;
             var top = mine.MaxBy(r => r.Score)!;

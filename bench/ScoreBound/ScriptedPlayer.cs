@@ -25,7 +25,7 @@ public sealed class ScriptedPlayer(SeaTable table, PlayStyle style)
     const float GridStep = 0.5f, PressScreenY = 540f;
 
     readonly List<Bubble> _blown = new();
-    int _revives, _frame;
+    int _revives, _refused, _frame;
     float _holdScale, _holdX;
     bool _holding;
     Bubble? _held;
@@ -56,7 +56,7 @@ public sealed class ScriptedPlayer(SeaTable table, PlayStyle style)
         }
         var game = table.Game;
         return new PlayedRun(seed, style.ToString().ToLowerInvariant(), game.score, scene.Time.time - start, _blown.Count,
-            game.levelCapturedFish.Values.Sum(), _revives, table.Backend.RareFishSent,
+            game.levelCapturedFish.Values.Sum(), _revives, _refused, table.Backend.RareFishSent,
             _blown.Count == 0 ? 0 : _blown.Max(b => b.capturedFish.Count));
     }
 
@@ -69,8 +69,12 @@ public sealed class ScriptedPlayer(SeaTable table, PlayStyle style)
         while (ads.isShowing && ads.remainingSeconds > 0) table.Step();
         ads.closeButton!.Press();
         table.Step();
-        _revives++;
-        return table.Game.isRunning && table.Ui.playingPage.activeSelf;
+        // a time bonus that lands as the clock runs out leaves time on it, and the game then refuses the revive
+        // its page offers: the run ends there, as it would for a player
+        bool revived = table.Game.isRunning && table.Ui.playingPage.activeSelf;
+        if (revived) _revives++;
+        else _refused++;
+        return revived;
     }
 
     void Act()
