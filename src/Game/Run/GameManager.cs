@@ -117,6 +117,10 @@ public sealed class GameManager : Component
                 GameOver();
                 TimeRunOut();
             }
+            // a bonus that lands once the clock is out would leave time on a run that is over, and the revive
+            // it offers would be refused; it is collected when a revive lets the run go on
+            Ui?.RefreshTimeIndicator(0);
+            return;
         }
         Ui?.RefreshTimeIndicator((int)oddTime);
 

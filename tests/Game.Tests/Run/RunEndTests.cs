@@ -34,6 +34,24 @@ public class RunEndTests
     }
 
     [Fact]
+    public void A_score_bonus_due_when_the_clock_runs_out_waits_for_the_revive_and_the_revive_is_granted()
+    {
+        var run = new RunPlayScene();
+        run.StartQuietRun();
+        run.Game.oddTime = 0.01f;
+        run.Game.score = run.Game.addedScoreAward + 1;
+        run.Step(3);
+        Assert.True(run.Ui.gameOverPage.activeSelf);
+        Assert.Equal(0f, run.Game.oddTime);
+        Assert.True(run.Game.CanRevive);
+
+        run.Game.GetRevived();
+        run.Step(2);
+        Assert.True(run.Ui.playingPage.activeSelf);
+        Assert.True(run.Game.oddTime > run.Tuning.InitialOddTime / 2f, "the bonus comes after the revive");
+    }
+
+    [Fact]
     public void Going_home_clears_the_runs_fish_and_bubbles_from_the_sea_but_not_the_nests_fish()
     {
         var run = new RunPlayScene();
