@@ -256,8 +256,16 @@ public sealed class UIManager : Component
         chooseFishUI?.SetActive(false);
     }
 
-    /// <summary>The bag opened or closed: the nest board makes room for it.</summary>
-    public void OpenBag(bool open) => nestUI?.SetNestBoardSize(open);
+    /// <summary>
+    /// The bag opened or closed: the nest board takes its compact form while the bag is open; while the bag's
+    /// large grid is on, the board gives it its place until the bag closes.
+    /// </summary>
+    public void OpenBag(bool open)
+    {
+        var nest = nestUI ?? bagUI?.nestUI;
+        nest?.SetNestBoardSize(open);
+        if (bagUI?.widePage is { activeSelf: true }) nest?.nestBoard?.gameObject.SetActive(!open);
+    }
 
     public void PlayButtonSound() => AudioManager.PlaySound("Button");
 }

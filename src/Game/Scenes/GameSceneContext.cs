@@ -59,6 +59,9 @@ public sealed class GameSceneContext
     public FishInfoUI? FishInfo { get; set; }
     public EffectManager? Effects { get; set; }
 
+    // nest bag
+    public BagUI? Bag { get; set; }
+
     /// <summary>The screens the screenshot tour visits, in order; each section adds its own.</summary>
     public List<TourStop> Tour { get; } = new();
 }

@@ -1,95 +1,225 @@
 using System.Numerics;
+using Tidepool.Backend;
 using Tidepool.Common;
+using Tidepool.Content.Art;
 using Tidepool.Engine.Core;
 using Tidepool.Engine.Drawing;
+using Tidepool.Engine.Physics;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.UI;
 using Tidepool.Nest;
-using Tidepool.Content.Art;
+using Tidepool.Screens;
+using static Tidepool.Common.Ui;
 
 namespace Tidepool.Scenes;
 
-/// <summary>The bag button (bottom left, with the number of bag fish) and the bag panel it opens over the page.</summary>
+/// <summary>
+/// The bag button (bottom left, with the number of bag fish) and the bag it opens: a strip of seven slots a page
+/// along the bottom, or expanded, a card with the family filters, a large grid and the selection's controls.
+/// The bag draws on a canvas of its own under its fish, so a fish resting in a slot is drawn (and pressed) over it;
+/// it keeps clear of the nest's other controls, which draw above it.
+/// </summary>
 public static class NestBagLayout
 {
-    static readonly Vector2 Centre = new(0.5f, 0.5f);
-    static readonly Vector2 CardSize = new(1260, 800);
-    static readonly Vector2 ListSize = new(1180, 660);
+    static readonly Vector2 ButtonAt = new(140, 150);
+    const float ButtonSize = 190;
 
-    public static BagUI Build(Scene scene, Transform page)
+    // the strip, along the bottom between the bag button and the play control
+    public static readonly Vector2 StripAt = new(-110, 138);
+    public static readonly Vector2 StripSize = new(1140, 236);
+    const float TinyCell = 150, TinySlot = 136;
+    static readonly Vector2 TinyGridAt = new(-40, 22);
+    const float TinyDotsBelow = 24;
+    static readonly Vector2 StripTitleAt = new(-400, 118), TitleSize = new(300, 72);
+    static readonly Vector2 ExpandAt = new(515, 44), CloseAt = new(515, -50);
+    const float StripButtonSize = 80;
+
+    // the large grid's card, between the top bar, the bag button and the play control
+    public static readonly Vector2 WideAt = new(-120, -85);
+    public static readonly Vector2 WideSize = new(1160, 860);
+    const int WideAcross = 9, WideRows = 4;
+    const float WideCell = 118, WideSlot = 106;
+    static readonly Vector2 WideGridAt = new(0, 30);
+    const float WideDotsBelow = 24, PageArrowX = 556, PageArrowSize = 68;
+    static readonly Vector2 WideTitleAt = new(0, 430), CollapseAt = new(-14, -14);
+    const float FilterY = 342, FilterSize = 88, FilterPitch = 112;
+    const float ControlsY = -338;
+    const int Families = 6;
+    static readonly Vector2 ControlSize = new(250, 88);
+
+    /// <summary>How much larger than canvas units a fish in a slot is drawn: the tank view's scale, so a fish keeps its size between the two.</summary>
+    public static float FishViewScale => NestTankLayout.ViewScale;
+
+    public static BagUI Build(GameSceneContext ctx, Transform page)
     {
-        var root = Ui.Fill(page, "Bag");
-        var button = Ui.IconButton(root, "BagButton", RunArt.Get(scene, "ui/button_round/aqua"), NestArt.BagIcon, new Vector2(140, 150), 190, null, out var icon, anchor: Vector2.Zero);
-        icon.rectTransform.sizeDelta = new Vector2(130, 130);
-        Ui.Label(button.transform, "Caption", "Bag", new Vector2(0, -18), new Vector2(200, 50), 34, Color.White, outline: true, anchor: new Vector2(0.5f, 0f));
-        var badge = Ui.Picture(button.transform, "CountBadge", new Vector2(-18, -18), new Vector2(70, 70), NestArt.Disc(Palette.Coral), anchor: new Vector2(1f, 1f));
-        var count = Ui.Label(badge.transform, "Count", "0", new Vector2(0, 2), new Vector2(70, 50), 32, Color.White, outline: true);
-
-        var panel = Ui.Fill(root, "BagPanel").gameObject;
-        var dim = Ui.Dim(panel.transform, "Dim", 0.5f);
-        var dimButton = dim.gameObject.AddComponent<Button>();
-        dimButton.squashOnPress = false;
-        var card = Ui.Card(panel.transform, "Card", new Vector2(0, -30), CardSize);
-        card.raycastTarget = true;
-        var header = Ui.Sliced(Ui.Picture(card.transform, "Header", new Vector2(0, 0), new Vector2(460, 110), CommonSprites.ButtonBack(Palette.Coral), anchor: new Vector2(0.5f, 1f)));
-        var title = Ui.Label(header.transform, "Title", "Bag", new Vector2(0, 2), new Vector2(440, 100), 52, Color.White, outline: true);
-        var close = Ui.IconButton(card.transform, "CloseButton", RunArt.Get(scene, "ui/button_round/coral"), RunArt.Get(scene, "ui/icon/close"), new Vector2(-14, -14), 96, null, out _, anchor: new Vector2(1f, 1f));
-
-        var viewport = Ui.Node(card.transform, "Viewport", new Vector2(0, -20), ListSize);
-        viewport.gameObject.AddComponent<RectMask>();
-        var well = viewport.gameObject.AddComponent<Image>();
-        well.sprite = CommonSprites.ButtonBack(Color.FromHex("#F4E9D0"));
-        Ui.Sliced(well);
-        well.raycastTarget = true;
-        var content = Ui.Node(viewport, "Content", Vector2.Zero, new Vector2(ListSize.X, 0), anchor: new Vector2(0.5f, 1f));
-        content.pivot = new Vector2(0.5f, 1f);
-        var scroll = viewport.gameObject.AddComponent<ScrollRect>();
-        scroll.content = content;
-        scroll.horizontal = false;
-
-        var hint = NestLayout.HintCard(viewport, "EmptyBagHint", "Your bag is empty", "Fish you keep after a run wait here.", Vector2.Zero);
-        hint.SetActive(false);
-
+        var scene = ctx.Scene;
+        var root = Fill(page, "Bag");
         var ui = root.gameObject.AddComponent<BagUI>();
-        ui.bagPanel = panel;
+        ui.playerData = ctx.Player;
+        ui.staticData = ctx.Catalogue;
+        ui.network = ctx.Network;
+
+        var button = IconButton(root, "BagButton", RunArt.Get(scene, "ui/button_round/aqua"), NestArt.BagIcon, ButtonAt, ButtonSize, ui.OpenCloseBag, out var icon, anchor: BottomLeft);
+        icon.rectTransform.sizeDelta = new Vector2(130, 130);
+        Label(button.transform, "Caption", "Bag", new Vector2(0, -18), new Vector2(200, 50), 34, Color.White, outline: true, anchor: Bottom);
+        var badge = Picture(button.transform, "CountBadge", new Vector2(-18, -18), new Vector2(70, 70), NestArt.Disc(Palette.Coral), anchor: TopRight);
         ui.bagButton = button;
-        ui.bagCountText = count;
-        ui.titleText = title;
-        ui.slotContent = content;
-        ui.scroll = scroll;
-        ui.emptyBagHint = hint;
-        ui.slotTemplate = Slot(scene, content, ui.slotSize);
-        button.onClick.AddListener(ui.OpenCloseBag);
-        close.onClick.AddListener(ui.CloseBag);
-        dimButton.onClick.AddListener(ui.CloseBag);
+        ui.bagCountText = Label(badge.transform, "Count", "0", new Vector2(0, 2), new Vector2(70, 50), 32, Color.White, outline: true);
+
+        var panel = Fill(root, "BagPanel").gameObject;
+        var canvas = panel.AddComponent<Canvas>();
+        canvas.overrideSorting = true;
+        canvas.sortingLayerName = "Default";
+        canvas.sortingOrder = BagUI.PanelOrder;
+        canvas.worldCamera = ctx.UiCamera;
+        ui.bagPanel = panel;
+
+        var strip = Strip(scene, panel.transform, ui);
+        var wide = Wide(scene, panel.transform, ui);
+        ui.tinyPage = strip;
+        ui.widePage = wide;
+        ui.titleTexts = [Title(strip.transform, StripTitleAt), Title(wide.transform, WideTitleAt)];
+        wide.SetActive(false);
         panel.SetActive(false);
+
+        if (ctx.UI != null) ctx.UI.bagUI = ui;
+        ctx.Bag = ui;
+        BagTour.Add(ctx, ui);
         return ui;
     }
 
-    /// <summary>The inactive slot the bag copies for each fish: portrait in a round frame, name, stars, level.</summary>
-    static BagSlotUI Slot(Scene scene, Transform content, Vector2 size)
+    static SceneObject Strip(Scene scene, Transform panel, BagUI ui)
     {
-        var back = Ui.Sliced(Ui.Picture(content, "SlotTemplate", Vector2.Zero, size, CommonSprites.ButtonBack(Color.FromHex("#FFFDF6")), anchor: new Vector2(0.5f, 1f)));
-        var frame = Ui.Picture(back.transform, "Frame", new Vector2(76, 0), new Vector2(128, 128), NestArt.Disc(Color.FromHex("#BFEFFF")), anchor: new Vector2(0, 0.5f));
-        var portrait = Ui.Picture(frame.transform, "Portrait", Vector2.Zero, new Vector2(104, 86), null);
-        portrait.preserveAspect = true;
-        var name = Ui.Label(back.transform, "Name", "", new Vector2(152 + 100, 40), new Vector2(200, 48), 28, Palette.Navy, align: TextAlign.Left, anchor: new Vector2(0, 0.5f));
-        var stars = new SceneObject[4];
-        for (int i = 0; i < 4; i++)
+        var strip = Card(panel, "Strip", StripAt, StripSize, anchor: Bottom);
+        strip.raycastTarget = true;
+        var t = strip.transform;
+        var slot = Slot(scene, t, "TinySlot", TinySlot, ui);
+        var grid = PagedGrid<VerticalScrollControl>(t, "TinyGrid", TinyGridAt, new Vector2(BagUI.TinySlotsPerPage * TinyCell, TinyCell),
+            BagUI.TinySlotsPerPage, 1, slot, TinyDotsBelow);
+        MaskFish(grid);
+        ui.tinyBagPageManager = grid;
+        ui.emptyBagHint = NestLayout.HintCard(t, "EmptyBagHint", "Your bag is empty", "Fish you keep after a run wait here.", TinyGridAt);
+        ui.emptyBagHint.SetActive(false);
+
+        IconButton(t, "ExpandButton", RunArt.Get(scene, "ui/button_round/aqua"), RunArt.Get(scene, "ui/icon/arrow_right"), ExpandAt, StripButtonSize, ui.ExpandBag, out var up);
+        up.transform.localRotationZ = 90;
+        IconButton(t, "CloseButton", RunArt.Get(scene, "ui/button_round/coral"), RunArt.Get(scene, "ui/icon/close"), CloseAt, StripButtonSize, ui.CloseBag, out _);
+        return strip.gameObject;
+    }
+
+    static SceneObject Wide(Scene scene, Transform panel, BagUI ui)
+    {
+        var card = Card(panel, "WideBag", WideAt, WideSize);
+        card.raycastTarget = true;
+        var t = card.transform;
+        IconButton(t, "CollapseButton", RunArt.Get(scene, "ui/button_round/aqua"), RunArt.Get(scene, "ui/icon/arrow_right"), CollapseAt, StripButtonSize, ui.CloseExpandBag, out var down, anchor: TopRight);
+        down.transform.localRotationZ = -90;
+        ui.filterButtons = Filters(scene, t, ui);
+
+        var slot = Slot(scene, t, "WideSlot", WideSlot, ui);
+        var grid = PagedGrid<HorizontalScrollController>(t, "WideGrid", WideGridAt, new Vector2(WideAcross * WideCell, WideRows * WideCell),
+            WideAcross, WideRows, slot, WideDotsBelow);
+        MaskFish(grid);
+        ui.wideBagPageManager = grid;
+        var pages = grid.scrollController;
+        IconButton(t, "PreviousPage", RunArt.Get(scene, "ui/button_round/aqua"), RunArt.Get(scene, "ui/icon/arrow_left"), new Vector2(-PageArrowX, WideGridAt.Y), PageArrowSize, () => pages.ChangePage(-1), out _);
+        IconButton(t, "NextPage", RunArt.Get(scene, "ui/button_round/aqua"), RunArt.Get(scene, "ui/icon/arrow_right"), new Vector2(PageArrowX, WideGridAt.Y), PageArrowSize, () => pages.ChangePage(1), out _);
+
+        Button(t, "ClearSelection", "Clear", new Vector2(-420, ControlsY), ControlSize, ui.SetToSelectMode, Palette.Aqua, 32);
+        ui.selectedCountText = Label(t, "SelectedCount", "", new Vector2(-150, ControlsY), new Vector2(280, 60), 28, Palette.Navy);
+        ui.sellFishButton = Button(t, "SellButton", "Sell", new Vector2(140, ControlsY), ControlSize, ui.SellAllSelectedFish, Palette.Coral, 34);
+        ui.putIntoTankButton = Button(t, "PutIntoTankButton", "Put in tank", new Vector2(410, ControlsY), ControlSize, ui.PutSelectFishIntoCurrentTank, Palette.Sunny, 32);
+        return card.gameObject;
+    }
+
+    static TextLabel Title(Transform card, Vector2 at)
+    {
+        var header = Sliced(Picture(card, "Header", at, TitleSize, CommonSprites.ButtonBack(Palette.Coral)));
+        return Label(header.transform, "Title", "Bag", new Vector2(0, 2), TitleSize, 40, Color.White, outline: true);
+    }
+
+    /// <summary>"All" and one button per family, in family order: each shows only its family's fish.</summary>
+    static SwitchButton[] Filters(Scene scene, Transform card, BagUI ui)
+    {
+        var off = RunArt.Get(scene, "ui/button_round/aqua");
+        var on = RunArt.Get(scene, "ui/button_round/coral");
+        const int n = 1 + Families;
+        var buttons = new SwitchButton[n];
+        for (int i = 0; i < n; i++)
         {
-            var star = Ui.Picture(back.transform, "Star" + i, new Vector2(170 + i * 38, -6), new Vector2(36, 36), RunArt.Get(scene, "ui/icon/star"), anchor: new Vector2(0, 0.5f));
-            star.preserveAspect = true;
-            stars[i] = star.gameObject;
+            int race = i - 1;
+            var at = new Vector2((i - (n - 1) / 2f) * FilterPitch, FilterY);
+            var b = IconButton(card, "Filter" + race, off, FishPictures.RaceIcon(scene, Math.Max(0, race)) ?? off, at, FilterSize, () => ui.ShowFish(race), out var iconImage);
+            if (race < 0)
+            {
+                iconImage.gameObject.SetActive(false);
+                Label(b.transform, "All", "All", new Vector2(0, 2), new Vector2(FilterSize, 50), 30, Color.White, outline: true);
+            }
+            else iconImage.rectTransform.sizeDelta = new Vector2(FilterSize, FilterSize) * 0.72f;
+            var pointer = Picture(b.transform, "Pointer", new Vector2(0, -FilterSize / 2 - 10), new Vector2(18, 18), ScreenSprites.Disc(Palette.Coral, Palette.Navy));
+            pointer.gameObject.SetActive(false);
+            var sw = b.gameObject.AddComponent<SwitchButton>();
+            sw.group = "BagFilter";
+            sw.imageRender = b.GetComponent<Image>();
+            sw.deselected = off;
+            sw.selected = on;
+            sw.pointer = pointer.gameObject;
+            buttons[i] = sw;
         }
-        var pill = Ui.Sliced(Ui.Picture(back.transform, "LevelPill", new Vector2(152 + 54, -52), new Vector2(108, 42), NestArt.Pill(Palette.Coral), anchor: new Vector2(0, 0.5f)));
-        var level = Ui.Label(pill.transform, "Level", "", new Vector2(0, 2), new Vector2(100, 38), 24, Color.White, outline: true);
-        var slot = back.gameObject.AddComponent<BagSlotUI>();
+        return buttons;
+    }
+
+    // bag fish draw only inside their grid's viewport
+    static void MaskFish(ItemPageManager grid)
+    {
+        var viewport = grid.scrollRect.viewport!;
+        viewport.gameObject.AddComponent<SpriteMask>().size = viewport.rect.size;
+    }
+
+    /// <summary>The inactive slot a grid copies: its back with the drop area, the marker, the fish's rest, stars and level.</summary>
+    static SceneObject Slot(Scene scene, Transform parent, string name, float size, BagUI ui)
+    {
+        var back = Rect(parent, name, Vector2.Zero, new Vector2(size, size), Color.White, RunArt.Get(scene, "ui/slot"));
+        var o = back.gameObject;
+        var area = o.AddComponent<BoxCollider2D>();
+        area.size = new Vector2(size, size);
+        area.isTrigger = true;
+        o.tag = BagSlotUI.SlotTag;
+        o.layer = GameLayers.UI;
+
+        var marker = Picture(back.transform, "SelectedMarker", Vector2.Zero, new Vector2(size, size), RunArt.Get(scene, "ui/slot_selected"));
+        Picture(marker.transform, "Tick", new Vector2(size / 2 - 16, size / 2 - 16), new Vector2(34, 34), BagArt.Tick);
+        marker.gameObject.SetActive(false);
+
+        var holder = Node(back.transform, "FishHolder", new Vector2(0, 2), Vector2.Zero);
+        holder.localScale = new Vector3(FishViewScale, FishViewScale, 1);
+        var portrait = Picture(back.transform, "Portrait", new Vector2(0, 2), new Vector2(size * 0.7f, size * 0.55f), null);
+        portrait.preserveAspect = true;
+        portrait.gameObject.SetActive(false);
+
+        var stars = new SceneObject[4];
+        float star = size * 0.16f;
+        for (int i = 0; i < stars.Length; i++)
+        {
+            var s = Picture(back.transform, "Star" + i, new Vector2(-size / 2 + star * (i + 0.5f) + 8, size / 2 - star / 2 - 6), new Vector2(star, star), RunArt.Get(scene, "ui/icon/star"));
+            s.preserveAspect = true;
+            s.gameObject.SetActive(false);
+            stars[i] = s.gameObject;
+        }
+        var pill = Sliced(Picture(back.transform, "LevelPill", new Vector2(0, -size / 2 + 14), new Vector2(size * 0.56f, 28), NestArt.Pill(Palette.Coral)));
+        var level = Label(pill.transform, "Level", "", new Vector2(0, 1), new Vector2(size * 0.56f, 26), 18, Color.White, outline: true);
+        pill.gameObject.SetActive(false);
+
+        var slot = o.AddComponent<BagSlotUI>();
+        slot.bagUI = ui;
         slot.fishSprite = portrait;
-        slot.nameText = name;
+        slot.selectedMarker = marker.gameObject;
+        slot.fishParent = holder;
+        slot.dropArea = area;
         slot.levelText = level;
         slot.starImages = stars;
-        slot.portraitRoom = new Vector2(104, 86);
-        back.gameObject.SetActive(false);
-        return slot;
+        slot.portraitRoom = new Vector2(size * 0.7f, size * 0.55f);
+        o.SetActive(false);
+        return o;
     }
 }

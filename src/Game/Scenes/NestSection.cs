@@ -50,7 +50,7 @@ public static class NestSection
         list.tankUI = tank;
         tank.tankScrollingController = list;
 
-        var bag = NestBagLayout.Build(scene, page.transform);
+        var bag = NestBagLayout.Build(ctx, page.transform);
         bag.playerData = player;
         bag.staticData = catalogue;
         tank.bagUI = bag;

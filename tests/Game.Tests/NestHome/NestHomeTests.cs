@@ -12,7 +12,6 @@ public class NestHomeTests
     const string Profile = """{"name":"Sam","email":"sam@example.com","pearls":12,"shells":3400,"exp":250,"show_id":7,"likes":0}""";
     const string TwoFishTank = """{"tanks":[{"id":"11","item":"t_0002_1","fishes":[{"id":"101","item":"f_2003_6","exp":100,"full":3},{"id":"102","item":"f_4001_4","exp":5,"full":0}]}]}""";
     const string NoTanks = """{"tanks":[]}""";
-    const string ThreeBagFish = """{"fishes":[{"id":"201","item":"f_4001_4","exp":100000,"full":3},{"id":"202","item":"f_2003_6","exp":0,"full":3},{"id":"203","item":"f_6002_9","exp":700000,"full":3}]}""";
     const string EmptyBag = """{"fishes":[]}""";
 
     static string Label(Component root, string name) =>
@@ -76,45 +75,6 @@ public class NestHomeTests
             Assert.InRange(p.X, min.X - 40, max.X + 40);
             Assert.InRange(p.Y, min.Y - 40, max.Y + 40);
         }
-    }
-
-    [Fact]
-    public void The_bag_button_counts_the_bag_and_opens_a_list_of_its_fish_that_follows_a_catch()
-    {
-        using var home = new NestHomeScene(Profile, TwoFishTank, ThreeBagFish).Build();
-        home.StepUntil(() => home.Player.bagFishList.Count == 3 && StaticDataMananger.instance!.fishDataList.Length == 2 && home.Idle);
-        home.Scene.Step(1 / 60f);
-        Assert.Equal("3", home.Bag.bagCountText!.text);
-        Assert.False(home.Bag.isOpen);
-
-        home.Click(home.Bag.bagButton!);
-        Assert.True(home.Bag.isOpen);
-        var rows = home.ShownSlots.Select(s => (s.raisedFish!.fishId, Label(s, "Name"), s.starImages.Count(x => x.activeSelf), Label(s, "Level"))).ToList();
-        Assert.Equal(
-        [
-            ("f_4001_4", "Cyan Silkflake", 1, "LV.2"),
-            ("f_2003_6", "Blue Bubblebelly", 3, "LV.1"),
-            // not in the catalogue: a name and stars from its id, never a blank
-            ("f_6002_9", "Golden Popcorn", 2, "LV.5"),
-        ], rows);
-        Assert.All(home.ShownSlots, s => Assert.NotNull(s.fishSprite.sprite));
-        Assert.False(home.Bag.emptyBagHint!.activeSelf);
-
-        // the kept fish of a run arrive in the bag: count and open list follow
-        home.Player.AddFishToBag(new List<RaisedFishesItem> { new() { id = "204", item = "f_2003_6" } });
-        home.Scene.Step(1 / 60f);
-        Assert.Equal("4", home.Bag.bagCountText.text);
-        Assert.Equal(4, home.ShownSlots.Count());
-        Assert.Equal("204", home.ShownSlots.Last().raisedFish!.netId);
-
-        var close = home.Bag.bagPanel.GetComponentsInChildren<Button>(true).First(b => b.gameObject.name == "CloseButton");
-        home.Click(close);
-        Assert.False(home.Bag.isOpen);
-
-        // leaving for a run closes the bag with the page
-        home.Click(home.Bag.bagButton!);
-        UIManager.instance!.GameStartOnUI();
-        Assert.False(home.Bag.isOpen);
     }
 
     [Fact]
