@@ -164,7 +164,10 @@ public sealed class BagSlotUI : Component, IPointerClickHandler
     /// <summary>A tap on the slot beside its fish counts as a tap on the fish.</summary>
     public void OnPointerClick(PointerEventData e)
     {
-        if (fish != null && !fish.IsDestroyed) fish.Tap();
+        if (fish == null || fish.IsDestroyed) return;
+        // a press on the fish itself is the fish's own tap
+        if (e.pointerCurrent?.GetComponentInParent<Fish>() == fish) return;
+        fish.Tap();
     }
 
     void ShowMarker(bool selected)

@@ -24,8 +24,8 @@ public static class NestBagLayout
     static readonly Vector2 ButtonAt = new(140, 150);
     const float ButtonSize = 190;
 
-    // the strip, along the bottom between the bag button and the play control
-    public static readonly Vector2 StripAt = new(-110, 138);
+    // the strip, along the bottom under the board, between the bag button and the play control
+    public static readonly Vector2 StripAt = new(0, 138);
     public static readonly Vector2 StripSize = new(1140, 236);
     const float TinyCell = 150, TinySlot = 136;
     static readonly Vector2 TinyGridAt = new(-40, 22);
@@ -34,8 +34,8 @@ public static class NestBagLayout
     static readonly Vector2 ExpandAt = new(515, 44), CloseAt = new(515, -50);
     const float StripButtonSize = 80;
 
-    // the large grid's card, between the top bar, the bag button and the play control
-    public static readonly Vector2 WideAt = new(-120, -85);
+    // the large grid's card in the board's place, clear of the top bar, the bag button and the play control
+    public static readonly Vector2 WideAt = new(0, -85);
     public static readonly Vector2 WideSize = new(1160, 860);
     const int WideAcross = 9, WideRows = 4;
     const float WideCell = 118, WideSlot = 106;
@@ -181,11 +181,13 @@ public static class NestBagLayout
     {
         var back = Rect(parent, name, Vector2.Zero, new Vector2(size, size), Color.White, RunArt.Get(scene, "ui/slot"));
         var o = back.gameObject;
-        var area = o.AddComponent<BoxCollider2D>();
+        // the drop area is not an ancestor of the fish, so the fish's drawing is never counted as the area's
+        var drop = Node(back.transform, "DropArea", Vector2.Zero, new Vector2(size, size)).gameObject;
+        drop.tag = BagSlotUI.SlotTag;
+        drop.layer = GameLayers.UI;
+        var area = drop.AddComponent<BoxCollider2D>();
         area.size = new Vector2(size, size);
         area.isTrigger = true;
-        o.tag = BagSlotUI.SlotTag;
-        o.layer = GameLayers.UI;
 
         var marker = Picture(back.transform, "SelectedMarker", Vector2.Zero, new Vector2(size, size), RunArt.Get(scene, "ui/slot_selected"));
         Picture(marker.transform, "Tick", new Vector2(size / 2 - 16, size / 2 - 16), new Vector2(34, 34), BagArt.Tick);

@@ -104,6 +104,18 @@ public sealed class BagScene : IDisposable
         Release(to);
     }
 
+    /// <summary>Sets the tank's fish apart from each other along the middle of the water, so a press finds the one meant.</summary>
+    public void SpreadTankFish()
+    {
+        var fish = Tank.fishList!.Values.ToArray();
+        var (min, max) = TankScene.Water(Tank.currentTank!.tankId);
+        for (int i = 0; i < fish.Length; i++)
+        {
+            float x = min.X + 50 + (max.X - min.X - 100) * (fish.Length == 1 ? 0.5f : i / (float)(fish.Length - 1));
+            fish[i].transform.localPosition = new Vector3(x, (min.Y + max.Y) / 2, -1);
+        }
+    }
+
     public Fish[] BagFish => Bag.fishSlots.Where(s => s.fish != null).Select(s => s.fish!).ToArray();
 
     public IEnumerable<FakeBackend.Seen> Seen(string path) => Server.Requests.Where(r => r.RawUrl.StartsWith(path, StringComparison.Ordinal));
