@@ -82,7 +82,7 @@ public sealed class BagUI : Component
     int _shownCount = -1;
     List<RaisedFish>? _countedList;
     Action? _onChangeTank;
-    readonly BagSlotCulling _culling = new();
+    readonly BagPageWindow _window = new();
     readonly BagFishPool _pool = new();
 
     protected override void Start()
@@ -96,10 +96,14 @@ public sealed class BagUI : Component
         var list = Player?.bagFishList;
         if (!ReferenceEquals(list, _countedList) || (list?.Count ?? 0) != _shownCount) RefreshBagCount();
         Fish.WatchHeldFish(Scene);
-        if (!isOpen) return;
+        if (!isOpen)
+        {
+            LayOutAhead();
+            return;
+        }
         // loads and kept catches write into the bag list directly: follow them, but never under a held fish
         if (!isPickFish && Fish.heldFish == null && ShownGridIsStale()) RefillShownGrid();
-        _culling.Apply(ShownGrid, fishSlots);
+        _window.Apply(ShownGrid, fishSlots);
     }
 
     protected override void OnDisable() => Fish.PutBackHeldFish(Scene);
@@ -242,7 +246,7 @@ public sealed class BagUI : Component
             slot.Clear(true);
             slot.slotId = k;
         }
-        _culling.Invalidate();
+        _window.Invalidate();
     }
 
     static BagSlotUI[] SlotsOf(ItemPageManager? grid) =>
@@ -255,13 +259,38 @@ public sealed class BagUI : Component
     {
         fishSlots = SlotsOf(grid);
         selectSlots.Clear();
-        _culling.Invalidate();
+        _window.Invalidate();
     }
 
     // a hidden grid keeps no fish objects
     void ClearSlots(ItemPageManager? grid)
     {
         foreach (var slot in SlotsOf(grid)) slot.Clear(true);
+    }
+
+    // a closed bag lays its grids out and fills their first pages for the bag as it is, a grid a frame, so that
+    // opening and expanding find them ready (and the code they run has already run once)
+    void LayOutAhead()
+    {
+        if (Player?.bagFishList == null) return;
+        if (!SameAsBag(tinyBagFishList))
+        {
+            InitiateTinyBagPage();
+            FillAhead(tinyBagPageManager);
+        }
+        else if (!SameAsBag(wideBagFishList) || wideBagPageManager is { itemObjects: not { Count: > 0 } })
+        {
+            InitiateWideBagPage();
+            FillAhead(wideBagPageManager);
+        }
+    }
+
+    void FillAhead(ItemPageManager? grid)
+    {
+        var slots = SlotsOf(grid);
+        var bag = Bag;
+        for (int k = 0; k < slots.Length && k < bag.Count; k++) slots[k].ShowFish(bag[k]);
+        _window.Apply(grid, slots, force: true);
     }
 
     bool ShownGridIsStale() => !SameAsBag(isSelectMode ? wideBagFishList : tinyBagFishList);
@@ -285,17 +314,14 @@ public sealed class BagUI : Component
             var rf = k < bag.Count && Shows(bag[k]) ? bag[k] : null;
             // a slot already showing this very fish keeps its fish object
             if (rf != null && slot.Holds(rf)) slot.Refresh();
-            else
-            {
-                slot.Clear(true);
-                if (rf != null) slot.ShowFish(rf);
-            }
+            else if (rf != null) slot.ShowFish(rf);
+            else slot.Clear(true);
         }
         if (bag.Count > fishSlots.Length) Scene.Log.Log("NO enough bag slot!!!");
         for (int i = 0; i < filterButtons.Length; i++)
             if (i == race + 1) filterButtons[i]?.Select();
         emptyBagHint?.SetActive(bag.Count == 0);
-        _culling.Invalidate();
+        _window.Apply(ShownGrid, fishSlots, force: true);
         RefreshButtonState();
     }
 
@@ -383,6 +409,14 @@ public sealed class BagUI : Component
     public bool IsPending(RaisedFish rf) => _batch != null && _batch.Any(f => ReferenceEquals(f, rf));
 
     // ---------- selection ----------
+
+    /// <summary>A tap on a bag fish: in the large grid it selects the fish, otherwise it opens the fish's card.</summary>
+    public void TapSlot(BagSlotUI slot)
+    {
+        if (slot.raisedFish is not { } rf) return;
+        if (isSelectMode) slot.ToggleSelect();
+        else Tank?.ShowFishInfo(rf, () => BagFishMoves.Sold(rf));
+    }
 
     /// <summary>Bound to the large grid's clear control: nothing selected, every fish selectable again.</summary>
     public void SetToSelectMode()

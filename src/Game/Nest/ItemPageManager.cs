@@ -30,8 +30,16 @@ public sealed class ItemPageManager : Component
     public ScrollController scrollController = null!;
     /// <summary>The items of the last initialisation, page by page, row by row, left to right.</summary>
     public List<SceneObject>? itemObjects;
+    /// <summary>
+    /// Keeps the items of a cleared grid, hidden, for the next initialisation instead of copying the template
+    /// again (a grid of hundreds is laid out again in a fraction of the time). The owner then gets back items as it
+    /// left them and must fill each one afresh.
+    /// </summary>
+    public bool reuseItems;
 
     readonly List<SceneObject> _dots = new();
+    readonly Stack<SceneObject> _spare = new();
+    SceneObject? _shelf;
 
     public int pageCount => scrollController.childArrary.Length;
 
@@ -60,7 +68,7 @@ public sealed class ItemPageManager : Component
                 int before = (p * columnCount + r - 1) * rowCount;
                 for (int c = 0; c < rowCount && before + c < count; c++)
                 {
-                    var item = Instantiate(itemPrefab, pageObject.transform);
+                    var item = TakeItem(pageObject.transform);
                     item.transform.localPosition = new Vector3(itemOffset.X + w / 2 + w * c - size.X / 2, itemOffset.Y + h / 2 - h * r + size.Y / 2, 0);
                     item.SetActive(true);
                     itemObjects.Add(item);
@@ -75,13 +83,41 @@ public sealed class ItemPageManager : Component
     public void Clear()
     {
         if (itemObjects is not { Count: > 0 }) return;
-        foreach (var item in itemObjects) Destroy(item);
+        foreach (var item in itemObjects) PutAway(item);
         itemObjects.Clear();
         // hidden at once, so nothing of the old pages is hit or drawn before the end of the frame
         foreach (var child in contentContainer.transform.Children.ToArray()) Discard(child.gameObject);
         foreach (var dot in _dots) Discard(dot);
         _dots.Clear();
         scrollController.slider = [];
+    }
+
+    SceneObject TakeItem(Transform page)
+    {
+        while (_spare.Count > 0)
+        {
+            var item = _spare.Pop();
+            if (item.IsDestroyed) continue;
+            item.transform.SetParent(page, worldPositionStays: false);
+            return item;
+        }
+        return Instantiate(itemPrefab, page);
+    }
+
+    void PutAway(SceneObject item)
+    {
+        if (!reuseItems || item.IsDestroyed)
+        {
+            Destroy(item);
+            return;
+        }
+        if (_shelf == null || _shelf.IsDestroyed)
+        {
+            _shelf = new SceneObject(Scene, "SpareItems", transform, isUi: true) { layer = gameObject.layer };
+            _shelf.SetActive(false);
+        }
+        item.transform.SetParent(_shelf.transform, worldPositionStays: false);
+        _spare.Push(item);
     }
 
     void Discard(SceneObject o)

@@ -104,11 +104,7 @@ public partial class Fish : IPointerDownHandler, IDragHandler, IPointerUpHandler
     {
         if (inhabitation == BagSlotUI.BagHabitat)
         {
-            var slot = GetComponentInParent<BagSlotUI>();
-            var bag = Bag;
-            if (slot?.raisedFish is not { } rf || bag == null) return;
-            if (bag.isSelectMode) slot.ToggleSelect();
-            else bag.Tank?.ShowFishInfo(rf, () => BagFishMoves.Sold(rf));
+            if (GetComponentInParent<BagSlotUI>() is { } slot) Bag?.TapSlot(slot);
             return;
         }
         // a visited nest's fish have no card of ours and are not for sale

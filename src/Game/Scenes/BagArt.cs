@@ -22,4 +22,15 @@ public static class BagArt
         c.Fill(Shapes.Stroke([(19f, 32f), (28f, 41f), (45f, 23f)], 7f), Color.White);
         return SpriteCutter.Whole("bag/tick", c, 1f);
     });
+
+    /// <summary><paramref name="count"/> copies of a star picture side by side: a row to be filled as far as a fish's stars go.</summary>
+    public static Sprite StarRow(Sprite star, int count) => Cache.GetOrAdd("stars:" + star.Name + ":" + count, _ =>
+    {
+        var row = new PixelImage(star.Width * count, star.Height);
+        for (int i = 0; i < count; i++)
+            for (int y = 0; y < star.Height; y++)
+                for (int x = 0; x < star.Width; x++)
+                    row[i * star.Width + x, y] = star.Image[star.X + x, star.Y + y];
+        return new Sprite("bag/stars:" + count, row, star.PixelsPerUnit);
+    });
 }

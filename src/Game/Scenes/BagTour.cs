@@ -9,8 +9,8 @@ namespace Tidepool.Scenes;
 
 /// <summary>
 /// The bag's stops in the screenshot tour, after the nest's own: the strip, a fish held mid-drag over the tank,
-/// and the large grid in select mode with a family filter on. A bag with too few fish to show is filled with
-/// sample fish first (on this screen only; nothing is sent).
+/// the large grid in select mode with a family filter on, and a full bag expanded. A bag with too few fish to
+/// show is filled with sample fish first (on this screen only; nothing is sent).
 /// </summary>
 public static class BagTour
 {
@@ -26,6 +26,7 @@ public static class BagTour
             new TourStop("bag-small", scene => ShowStrip(scene, bag), 40),
             new TourStop("bag-drag", scene => HoldOverTank(scene, ctx, bag), 10),
             new TourStop("bag-select", scene => SelectWithFilter(scene, bag), 40),
+            new TourStop("bag-full", scene => ExpandFullBag(scene, bag), 40),
         ]);
     }
 
@@ -76,6 +77,22 @@ public static class BagTour
         foreach (var slot in bag.fishSlots.Where(s => s.raisedFish != null).Take(2)) slot.SetSelect(true);
         Steps(scene, 10);
     }
+
+    /// <summary>A bag of <see cref="FullBag"/> fish, expanded: what the window benchmark of the nest times.</summary>
+    static void ExpandFullBag(Scene scene, BagUI bag)
+    {
+        if (bag.Player is not { } player) return;
+        if (bag.isSelectMode) bag.CloseExpandBag();
+        if (bag.isOpen) bag.OpenCloseBag();
+        var kinds = RunSea.LevelFishIds().ToArray();
+        player.bagFishList = Enumerable.Range(0, FullBag).Select(i => new RaisedFish(kinds[i * 5 % kinds.Length], "") { growthValue = i * 3000 }).ToList();
+        Steps(scene, 3);
+        bag.OpenCloseBag();
+        bag.ExpandBag();
+        Steps(scene, 10);
+    }
+
+    public const int FullBag = 300;
 
     static Vector2 ScreenOf(GameSceneContext ctx, Vector3 world)
     {

@@ -97,6 +97,7 @@ public static class NestBagLayout
         var grid = PagedGrid<VerticalScrollControl>(t, "TinyGrid", TinyGridAt, new Vector2(BagUI.TinySlotsPerPage * TinyCell, TinyCell),
             BagUI.TinySlotsPerPage, 1, slot, TinyDotsBelow);
         MaskFish(grid);
+        grid.reuseItems = true;
         ui.tinyBagPageManager = grid;
         ui.emptyBagHint = NestLayout.HintCard(t, "EmptyBagHint", "Your bag is empty", "Fish you keep after a run wait here.", TinyGridAt);
         ui.emptyBagHint.SetActive(false);
@@ -120,6 +121,7 @@ public static class NestBagLayout
         var grid = PagedGrid<HorizontalScrollController>(t, "WideGrid", WideGridAt, new Vector2(WideAcross * WideCell, WideRows * WideCell),
             WideAcross, WideRows, slot, WideDotsBelow);
         MaskFish(grid);
+        grid.reuseItems = true;
         ui.wideBagPageManager = grid;
         var pages = grid.scrollController;
         IconButton(t, "PreviousPage", RunArt.Get(scene, "ui/button_round/aqua"), RunArt.Get(scene, "ui/icon/arrow_left"), new Vector2(-PageArrowX, WideGridAt.Y), PageArrowSize, () => pages.ChangePage(-1), out _);
@@ -176,39 +178,35 @@ public static class NestBagLayout
         viewport.gameObject.AddComponent<SpriteMask>().size = viewport.rect.size;
     }
 
-    /// <summary>The inactive slot a grid copies: its back with the drop area, the marker, the fish's rest, stars and level.</summary>
+    /// <summary>
+    /// The inactive slot a grid copies: its back (which takes drops, beside the fish, never above it), the
+    /// selection marker, the fish's rest, the portrait for a fish without a template, the stars and the level.
+    /// </summary>
     static SceneObject Slot(Scene scene, Transform parent, string name, float size, BagUI ui)
     {
-        var back = Rect(parent, name, Vector2.Zero, new Vector2(size, size), Color.White, RunArt.Get(scene, "ui/slot"));
-        var o = back.gameObject;
-        // the drop area is not an ancestor of the fish, so the fish's drawing is never counted as the area's
-        var drop = Node(back.transform, "DropArea", Vector2.Zero, new Vector2(size, size)).gameObject;
-        drop.tag = BagSlotUI.SlotTag;
-        drop.layer = GameLayers.UI;
-        var area = drop.AddComponent<BoxCollider2D>();
+        var o = Node(parent, name, Vector2.Zero, new Vector2(size, size)).gameObject;
+        var back = Rect(o.transform, "Back", Vector2.Zero, new Vector2(size, size), Color.White, RunArt.Get(scene, "ui/slot"));
+        back.gameObject.tag = BagSlotUI.SlotTag;
+        var area = back.gameObject.AddComponent<BoxCollider2D>();
         area.size = new Vector2(size, size);
         area.isTrigger = true;
 
-        var marker = Picture(back.transform, "SelectedMarker", Vector2.Zero, new Vector2(size, size), RunArt.Get(scene, "ui/slot_selected"));
+        var marker = Picture(o.transform, "SelectedMarker", Vector2.Zero, new Vector2(size, size), RunArt.Get(scene, "ui/slot_selected"));
         Picture(marker.transform, "Tick", new Vector2(size / 2 - 16, size / 2 - 16), new Vector2(34, 34), BagArt.Tick);
         marker.gameObject.SetActive(false);
 
-        var holder = Node(back.transform, "FishHolder", new Vector2(0, 2), Vector2.Zero);
+        var holder = Node(o.transform, "FishHolder", new Vector2(0, 2), Vector2.Zero);
         holder.localScale = new Vector3(FishViewScale, FishViewScale, 1);
-        var portrait = Picture(back.transform, "Portrait", new Vector2(0, 2), new Vector2(size * 0.7f, size * 0.55f), null);
+        var portrait = Picture(o.transform, "Portrait", new Vector2(0, 2), new Vector2(size * 0.7f, size * 0.55f), null);
         portrait.preserveAspect = true;
         portrait.gameObject.SetActive(false);
 
-        var stars = new SceneObject[4];
         float star = size * 0.16f;
-        for (int i = 0; i < stars.Length; i++)
-        {
-            var s = Picture(back.transform, "Star" + i, new Vector2(-size / 2 + star * (i + 0.5f) + 8, size / 2 - star / 2 - 6), new Vector2(star, star), RunArt.Get(scene, "ui/icon/star"));
-            s.preserveAspect = true;
-            s.gameObject.SetActive(false);
-            stars[i] = s.gameObject;
-        }
-        var pill = Sliced(Picture(back.transform, "LevelPill", new Vector2(0, -size / 2 + 14), new Vector2(size * 0.56f, 28), NestArt.Pill(Palette.Coral)));
+        var stars = Picture(o.transform, "Stars", new Vector2(-size / 2 + 8 + star * BagSlotUI.MaxStars / 2, size / 2 - star / 2 - 6),
+            new Vector2(star * BagSlotUI.MaxStars, star), BagArt.StarRow(RunArt.Get(scene, "ui/icon/star"), BagSlotUI.MaxStars));
+        stars.type = ImageType.Filled;
+        stars.gameObject.SetActive(false);
+        var pill = Sliced(Picture(o.transform, "LevelPill", new Vector2(0, -size / 2 + 14), new Vector2(size * 0.56f, 28), NestArt.Pill(Palette.Coral)));
         var level = Label(pill.transform, "Level", "", new Vector2(0, 1), new Vector2(size * 0.56f, 26), 18, Color.White, outline: true);
         pill.gameObject.SetActive(false);
 
@@ -219,7 +217,7 @@ public static class NestBagLayout
         slot.fishParent = holder;
         slot.dropArea = area;
         slot.levelText = level;
-        slot.starImages = stars;
+        slot.starRow = stars;
         slot.portraitRoom = new Vector2(size * 0.7f, size * 0.55f);
         o.SetActive(false);
         return o;

@@ -19,13 +19,15 @@ public class BagGridTests
         s.OpenBag();
         Assert.Equal(tinyPages, s.Bag.tinyBagPageManager!.pageCount);
         Assert.Equal(7 * tinyPages, s.Bag.fishSlots.Length);
-        Assert.Equal(fish, s.BagFish.Length);
+        Assert.Equal(fish, s.Bag.fishSlots.Count(x => x.raisedFish != null));
+        // fish objects rest on the page on show and the next one; further pages hold the records only
+        Assert.Equal(Math.Min(fish, 14), s.BagFish.Length);
         Assert.Equal(tinyPages > 1 ? tinyPages : 0, s.Bag.tinyBagPageManager.scrollController.slider.Length);
 
         s.Expand();
         Assert.Equal(widePages, s.Bag.wideBagPageManager!.pageCount);
         Assert.Equal(36 * widePages, s.Bag.fishSlots.Length);
-        Assert.Equal(fish, s.BagFish.Length);
+        Assert.Equal(Math.Min(fish, 72), s.BagFish.Length);
         Assert.All(s.Bag.tinyBagPageManager.itemObjects!, o => Assert.Null(o.GetComponent<BagSlotUI>()!.fish));
     }
 
@@ -46,7 +48,7 @@ public class BagGridTests
             Assert.All(art.sprites, r => Assert.Equal(MaskInteraction.VisibleInsideMask, r.maskInteraction));
             Assert.Equal(BagSlotUI.FishOrder, fish.GetComponent<SortingGroup>()!.sortingOrder);
             Assert.Equal("LV.1", slot.levelText!.text);
-            Assert.Equal(NestFishFacts.Stars(slot.raisedFish!.fishId, s.Bag.Catalogue), slot.starImages.Count(x => x.activeSelf));
+            Assert.Equal(NestFishFacts.Stars(slot.raisedFish!.fishId, s.Bag.Catalogue) / 4f, slot.starRow!.fillAmount);
         }
         Assert.All(s.Bag.fishSlots.Skip(5), slot => Assert.Null(slot.fish));
         Assert.Equal("5", s.Bag.bagCountText!.text);
@@ -95,5 +97,21 @@ public class BagGridTests
         Assert.True(s.Bag.tinyPage!.activeSelf);
         Assert.Equal(3, s.BagFish.Length);
         Assert.Equal(Tidepool.Backend.Race.ALL, s.Bag.raceFilter);
+    }
+
+    [Fact]
+    public void Fish_objects_follow_the_page_on_show_and_the_pages_beside_it()
+    {
+        using var s = new BagScene(40);
+        s.OpenBag();
+        var pages = s.Bag.tinyBagPageManager!.scrollController;
+        for (int i = 0; i < 3; i++) s.Scene.Input.PointerScroll(s.ScreenOf(s.Bag.fishSlots[0]), -1);
+        s.Seconds(1.5f);
+        Assert.Equal(3, pages.currentPage);
+        var live = s.Bag.fishSlots.Where(x => x.fish != null).Select(x => x.slotId).ToArray();
+        Assert.Equal(Enumerable.Range(14, 21), live);
+        Assert.Equal(40, s.Bag.fishSlots.Count(x => x.raisedFish != null));
+        // only the page in view takes drops
+        Assert.All(s.Bag.fishSlots, x => Assert.Equal(x.slotId / 7 == 3, x.dropArea!.enabled));
     }
 }
