@@ -1,28 +1,37 @@
 using System.Diagnostics;
-using Tidepool.Bench.NestBag;
+using Tidepool.Bench.Nest;
 
 // Usage: dotnet run -c Release --project bench/NestBag.Bench [bag fish] [rounds]
-// The bag's three big moments with a full bag, each timed as the call a control makes plus the frame it is
-// made in (what must fit one 60 FPS frame), and the frame step with the large grid open. The actions take
-// turns round by round in one run, so a slow spell of the machine falls on all of them alike.
+// The nest bench's scene (a full tank on show) with a full bag: the bag's three big moments, each timed as the
+// call a control makes plus the frame it is made in (what must fit one 60 FPS frame), and the frame step with
+// the large grid open. The actions take turns round by round in one run, so a slow spell of the machine falls
+// on all of them alike.
 int fish = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 300;
 int rounds = args.Length > 1 && int.TryParse(args[1], out var r) ? r : 15;
 var sw = Stopwatch.StartNew();
-var world = new BagWorld(fish);
+var world = new NestWorld(fish);
 Console.WriteLine($"scene build (first, paints the art): {sw.ElapsedMilliseconds} ms; bag of {world.Player.bagFishList.Count} fish");
 
-var bag = world.Bag;
+var bag = world.Ctx.Bag!;
+void Steps(int frames) { for (int i = 0; i < frames; i++) world.Scene.Step(NestWorld.Frame); }
+// back to the nest with the bag closed
+void Close()
+{
+    if (bag.isSelectMode) bag.CloseExpandBag();
+    if (bag.isOpen) bag.OpenCloseBag();
+    Steps(2);
+}
 double Timed(Action action)
 {
     long t0 = Stopwatch.GetTimestamp();
     action();
-    world.Scene.Step(BagWorld.Frame);
+    world.Scene.Step(NestWorld.Frame);
     return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 }
 
 // the first opening lays both grids out; later ones refill the laid-out grids, as a player's do
 var first = (open: Timed(bag.OpenCloseBag), expand: Timed(bag.ExpandBag));
-world.Close();
+Close();
 // the code paths warm up the way a session's do, before the rounds are timed
 for (int warm = 0; warm < 10; warm++)
 {
@@ -30,8 +39,8 @@ for (int warm = 0; warm < 10; warm++)
     bag.ExpandBag();
     bag.ShowFish(warm % 6);
     bag.ShowFish(-1);
-    world.Steps(2);
-    world.Close();
+    Steps(2);
+    Close();
 }
 var open = new List<double>();
 var expand = new List<double>();
@@ -41,24 +50,24 @@ var frames = new List<double>();
 for (int round = 0; round < rounds; round++)
 {
     open.Add(Timed(bag.OpenCloseBag));
-    world.Steps(5);
+    Steps(5);
     expand.Add(Timed(bag.ExpandBag));
-    world.Steps(5);
+    Steps(5);
     filter.Add(Timed(() => bag.ShowFish(round % 6)));
-    world.Steps(5);
+    Steps(5);
     all.Add(Timed(() => bag.ShowFish(-1)));
     for (int i = 0; i < 60; i++)
     {
         long t0 = Stopwatch.GetTimestamp();
-        world.Scene.Step(BagWorld.Frame);
+        world.Scene.Step(NestWorld.Frame);
         frames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
     }
-    world.Close();
+    Close();
 }
 int shown = bag.fishSlots.Length;
 bag.OpenCloseBag();
 bag.ExpandBag();
-world.Steps(2);
+Steps(2);
 Console.WriteLine($"large grid: {bag.wideBagPageManager!.pageCount} pages, {bag.fishSlots.Length} slots, {bag.fishSlots.Count(s => s.fish != null)} fish; strip: {bag.tinyBagPageManager!.pageCount} pages");
 Console.WriteLine($"first opening {first.open:F2} ms, first expanding {first.expand:F2} ms (grids laid out while closed, code not yet warm)");
 Console.WriteLine($"{rounds} rounds after 10 warm-up rounds; each action is the control's call plus the frame it is made in");

@@ -1,6 +1,7 @@
 using Tidepool.Engine.Core;
 using Tidepool.Engine.Drawing;
 using Tidepool.Engine.UI;
+using Tidepool.Run;
 
 namespace Tidepool.Nest;
 
@@ -19,10 +20,16 @@ public sealed class SwitchButton : Component
     /// <summary>Bound to the button's click.</summary>
     public void Select()
     {
-        foreach (var other in Scene.FindObjectsOfType<SwitchButton>(includeInactive: true))
+        foreach (var other in Everyone())
             if (!ReferenceEquals(other, this) && other.group == group) other.Deselect();
         Show(true);
     }
+
+    // the screen manager gathers every switch button when it starts; one made outside its canvases finds its group itself
+    IEnumerable<SwitchButton> Everyone() =>
+        UIManager.instance?.allSwitchButton is { Length: > 0 } all && all.Contains(this)
+            ? all
+            : Scene.FindObjectsOfType<SwitchButton>(includeInactive: true);
 
     public void Deselect() => Show(false);
 

@@ -25,7 +25,7 @@ public static class NestBagLayout
     const float ButtonSize = 190;
 
     // the strip, along the bottom under the board, between the bag button and the play control
-    public static readonly Vector2 StripAt = new(-110, 138);
+    public static readonly Vector2 StripAt = new(0, 138);
     public static readonly Vector2 StripSize = new(1140, 236);
     const float TinyCell = 150, TinySlot = 136;
     static readonly Vector2 TinyGridAt = new(-40, 22);
@@ -35,7 +35,7 @@ public static class NestBagLayout
     const float StripButtonSize = 80;
 
     // the large grid's card in the board's place, clear of the top bar, the bag button and the play control
-    public static readonly Vector2 WideAt = new(-120, -85);
+    public static readonly Vector2 WideAt = new(0, -85);
     public static readonly Vector2 WideSize = new(1160, 860);
     const int WideAcross = 9, WideRows = 4;
     const float WideCell = 118, WideSlot = 106;
