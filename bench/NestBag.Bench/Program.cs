@@ -13,6 +13,12 @@ var world = new NestWorld(fish);
 Console.WriteLine($"scene build (first, paints the art): {sw.ElapsedMilliseconds} ms; bag of {world.Player.bagFishList.Count} fish");
 
 var bag = world.Ctx.Bag!;
+// the whole catalogue, as the backend sends it: every slot looks its fish's kind up in it
+var families = new[] { "XF", "TT", "SD", "DH", "JJ", "BM" };
+world.Ctx.Catalogue!.ContructBookAndFishData(Tidepool.Scenes.RunSea.CatalogueIds().Select(id => new Tidepool.Backend.FishesItem
+{
+    item = id, name = id, star = id[5] - '0', family = families[id[2] - '1'], color = "red",
+}).ToList());
 void Steps(int frames) { for (int i = 0; i < frames; i++) world.Scene.Step(NestWorld.Frame); }
 // back to the nest with the bag closed
 void Close()
@@ -47,6 +53,8 @@ var expand = new List<double>();
 var filter = new List<double>();
 var all = new List<double>();
 var frames = new List<double>();
+var aheadTiny = new List<double>();
+var aheadWide = new List<double>();
 for (int round = 0; round < rounds; round++)
 {
     open.Add(Timed(bag.OpenCloseBag));
@@ -63,8 +71,14 @@ for (int round = 0; round < rounds; round++)
         frames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
     }
     Close();
+    // a kept catch while the bag is closed: the next two frames lay the grids out again, one each
+    var kept = world.Player.bagFishList[round];
+    world.Player.bagFishList.Add(new Tidepool.Backend.RaisedFish(kept.fishId, "k" + round));
+    aheadTiny.Add(Timed(() => { }));
+    aheadWide.Add(Timed(() => { }));
+    world.Player.bagFishList.RemoveAt(world.Player.bagFishList.Count - 1);
+    Steps(3);
 }
-int shown = bag.fishSlots.Length;
 bag.OpenCloseBag();
 bag.ExpandBag();
 Steps(2);
@@ -77,6 +91,8 @@ Print("expand (large grid)", expand);
 Print("filter one family", filter);
 Print("filter back to all", all);
 Print("frame, large grid open", frames);
+Print("closed, a fish more: frame + strip", aheadTiny);
+Print("closed, a fish more: frame + grid", aheadWide);
 
 static void Print(string name, List<double> t)
 {

@@ -73,7 +73,7 @@ public sealed class BagSlotUI : Component, IPointerClickHandler
         levelText?.transform.parent?.gameObject.SetActive(true);
         if (starRow != null)
         {
-            starRow.fillAmount = NestFishFacts.Stars(rf.fishId, catalogue) / (float)MaxStars;
+            starRow.fillAmount = bagUI.StarsOf(rf.fishId) / (float)MaxStars;
             starRow.gameObject.SetActive(true);
         }
         isSelected = false;

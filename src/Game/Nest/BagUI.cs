@@ -80,6 +80,7 @@ public sealed class BagUI : Component
     static readonly List<RaisedFish> _noFish = new();
     List<RaisedFish>? _batch;
     int _shownCount = -1;
+    float? _countFontSize;
     List<RaisedFish>? _countedList;
     Action? _onChangeTank;
     readonly BagPageWindow _window = new();
@@ -328,11 +329,25 @@ public sealed class BagUI : Component
     bool Shows(RaisedFish rf) => raceFilter == Race.ALL || RaceOf(rf.fishId) == raceFilter;
 
     /// <summary>A fish's family from the catalogue, or from its id (the family digit) before the catalogue has come.</summary>
-    public Race RaceOf(string fishId)
+    public Race RaceOf(string fishId) => KindOf(fishId).race;
+
+    /// <summary>The stars of a fish's kind, from the catalogue, else from its id.</summary>
+    public int StarsOf(string fishId) => KindOf(fishId).stars;
+
+    // the catalogue is looked through once per kind, not once per slot, while it stays the same
+    (Race race, int stars) KindOf(string fishId)
     {
-        if (Catalogue?.GetFishData(fishId) is { } data) return data.race;
-        return fishId.Length > 2 && char.IsDigit(fishId[2]) && fishId[2] - '1' is >= 0 and <= 5 and var family ? (Race)family : Race.ALL;
+        var catalogue = Catalogue;
+        var list = catalogue?.fishDataList;
+        if (!ReferenceEquals(list, _kindsFrom)) { _kinds.Clear(); _kindsFrom = list; }
+        if (_kinds.TryGetValue(fishId, out var kind)) return kind;
+        var data = catalogue?.GetFishData(fishId);
+        var race = data?.race ?? (fishId.Length > 2 && char.IsDigit(fishId[2]) && fishId[2] - '1' is >= 0 and <= 5 and var family ? (Race)family : Race.ALL);
+        return _kinds[fishId] = (race, NestFishFacts.Stars(fishId, catalogue));
     }
+
+    readonly Dictionary<string, (Race race, int stars)> _kinds = new();
+    object? _kindsFrom;
 
     // ---------- moving fish in and out ----------
 
@@ -558,7 +573,15 @@ public sealed class BagUI : Component
     {
         _countedList = Player?.bagFishList;
         _shownCount = _countedList?.Count ?? 0;
-        if (bagCountText != null) bagCountText.text = _shownCount.ToString();
+        if (bagCountText != null)
+        {
+            // a count of three digits or more is set smaller, so it stays inside its badge
+            _countFontSize ??= bagCountText.fontSize;
+            bagCountText.fontSize = _countFontSize.Value;
+            bagCountText.text = _shownCount.ToString();
+            float room = bagCountText.rectTransform.sizeDelta.X * 0.8f, width = bagCountText.preferredWidth;
+            if (width > room) bagCountText.fontSize = _countFontSize.Value * room / width;
+        }
         foreach (var title in titleTexts) title.text = "Bag  " + _shownCount;
     }
 }

@@ -186,4 +186,30 @@ public class FishDragTests
         Assert.Null(Fish.heldFish);
         Assert.Empty(s.Seen("/movefish"));
     }
+
+    [Fact]
+    public void A_bag_fish_sold_from_its_card_leaves_the_bag_and_one_whose_sale_is_on_its_way_cannot_be_moved()
+    {
+        using var s = new BagScene(3, tankFish: 1);
+        s.Server.On("/sellfish", BagScene.Ok("""{"shells":3900}"""), delayMs: 300);
+        s.OpenBag();
+        var rf = s.Player.bagFishList[1];
+        var fish = s.Bag.SlotOf(rf)!.fish!;
+        s.Tap(s.ScreenOf(fish), 0.1f);
+        Assert.Same(rf, s.Tank.selectedRaisedFish);
+        s.Click(s.Tank.sellFishButton!.gameObject);
+        // the card is closed while the sale is on its way; the fish can be neither tapped nor dragged meanwhile
+        s.Tank.CloseFishInfo();
+        s.Drag(fish, TankMiddle(s));
+        Assert.True(InSlot(fish));
+        Assert.Empty(s.Seen("/movefish"));
+        s.StepUntil(() => s.Busy.Length == 0);
+        s.Step(2);
+
+        Assert.Equal(3900, s.Player.shellCount);
+        Assert.DoesNotContain(rf, s.Player.bagFishList);
+        Assert.Null(s.Bag.fishSlots[1].raisedFish);
+        Assert.Single(s.Tank.currentTank!.raisedFishList);
+        Assert.Equal(["201", "203"], s.Bag.fishSlots.Where(x => x.raisedFish != null).Select(x => x.raisedFish!.netId));
+    }
 }
