@@ -238,7 +238,8 @@ public sealed class BagUI : Component
     void LayOut(ItemPageManager grid, int slots, bool selectable)
     {
         ClearSlots(grid);
-        grid.Initialized(slots);
+        // a grid of as many slots as before would come out the same: its slots are only emptied
+        if (grid.itemObjects?.Count != slots) grid.Initialized(slots);
         fishSlots = SlotsOf(grid);
         for (int k = 0; k < fishSlots.Length; k++)
         {
