@@ -1,9 +1,6 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Tidepool.Backend;
 using Tidepool.Common;
 using Tidepool.Engine.Core;
-using Tidepool.Engine.Drawing;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.UI;
 using Tidepool.Run;
@@ -65,8 +62,6 @@ public sealed class BagUI : Component
     public bool isOpen => bagPanel != null && bagPanel.activeSelf;
     /// <summary>Set while a fish card is open: no bag fish may be picked up.</summary>
     public bool FishLocked { get; private set; }
-    /// <summary>True while the selection is being sold or moved: the two buttons wait for the reply.</summary>
-    public bool isBatchPending => _batch != null;
 
     public PlayerData? Player => playerData ?? GameManager.instance?.playerData;
     public StaticDataMananger? Catalogue => staticData ?? StaticDataMananger.instance;
@@ -542,25 +537,13 @@ public sealed class BagUI : Component
                 }
                 else Player?.RemoveFishFromBag(picks[i]);
             }
-            if (ReadShells(text) is int shells && Player is { } p) p.shellCount = shells;
+            if (TankUI.ReadShells(text) is int shells && Player is { } p) p.shellCount = shells;
             RefreshButtonState();
         });
     }
 
     // the selection as records, in selection order: replies act on the fish, whatever became of the slots
     List<RaisedFish> Picks() => selectSlots.Where(s => s.raisedFish != null).Select(s => s.raisedFish!).ToList();
-
-    static int? ReadShells(string text)
-    {
-        try
-        {
-            return JsonNode.Parse(text) is JsonObject o && o["shells"] is JsonValue v && v.TryGetValue(out double d) ? (int)d : null;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
 
     // ---------- fish objects ----------
 

@@ -145,7 +145,8 @@ public sealed partial class TankUI
         image.rectTransform.sizeDelta = size * fit;
     }
 
-    static int? ReadShells(string text)
+    /// <summary>The shell balance a sale's reply brings, or none when it brings none.</summary>
+    public static int? ReadShells(string text)
     {
         try
         {
