@@ -45,6 +45,11 @@ public sealed class DesktopKeys : Component
             card.Dismiss();
             return;
         }
+        if (ui.tankUI is { fishInfoCard.activeSelf: true } tank)
+        {
+            tank.CloseFishInfo();
+            return;
+        }
         for (int i = closers.Count - 1; i >= 0; i--)
             if (closers[i]()) return;
         if ((ui.bagUI ?? Scene.FindObjectOfType<BagUI>()) is { isOpen: true } bag)

@@ -27,6 +27,19 @@ public class FishCardTests
     }
 
     [Fact]
+    public void Escape_closes_the_card_and_frees_the_fish()
+    {
+        using var t = new TankFixture(TwoFish);
+        t.Tank.ShowFishInfo(t.Record("101"), null);
+        t.Home.Scene.Input.KeyDown(Tidepool.Engine.Input.Key.Escape);
+        t.Home.Scene.Step(1 / 60f);
+        t.Home.Scene.Input.KeyUp(Tidepool.Engine.Input.Key.Escape);
+        t.Home.Scene.Step(1 / 60f);
+        Assert.False(t.Tank.fishInfoCard!.activeSelf);
+        Assert.All(t.Tank.fishList!.Values, f => Assert.False(f.dontPick));
+    }
+
+    [Fact]
     public void While_the_card_is_open_no_fish_can_be_picked_and_its_close_control_frees_them()
     {
         using var t = new TankFixture(TwoFish);
