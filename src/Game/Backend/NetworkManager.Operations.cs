@@ -43,6 +43,14 @@ public sealed partial class NetworkManager
     public void GetUserLikes(string eMail, Action<bool, string>? callback) =>
         StartData("GET", DataUrl("/userlikes", EmailQuery(eMail)), null, ReplyPatches.P2, callback);
 
+    /// <summary>A random sample of other players, as follow entries under "users".</summary>
+    public void GetRandomUsers(Action<bool, string>? callback) =>
+        StartData("GET", DataUrl("/randomusers"), null, ReplyPatches.P2, callback);
+
+    /// <summary>The players whose last run ended most recently, as follow entries under "users".</summary>
+    public void GetFishingUsers(Action<bool, string>? callback) =>
+        StartData("GET", DataUrl("/fishingusers"), null, ReplyPatches.P2, callback);
+
     public void Like(string eMail, Action<bool, string>? callback) =>
         StartData("POST", DataUrl("/like"), Body(("email", eMail)), ReplyPatches.P3, callback);
 

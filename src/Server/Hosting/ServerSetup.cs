@@ -86,6 +86,7 @@ public static class ServerSetup
         services.AddSingleton<AccountService>();
         services.AddSingleton<PlayerService>();
         services.AddSingleton<SocialService>();
+        services.AddSingleton<PlayerListService>();
         services.AddSingleton<CatalogueService>();
         services.AddSingleton<CatchRule>();
         services.AddSingleton<NestService>();
@@ -129,6 +130,7 @@ public static class ServerSetup
         game.MapPlayer();
         game.MapCatalogue();
         game.MapSocial();
+        game.MapPlayerLists();
         game.MapNest();
         return app;
     }

@@ -55,6 +55,15 @@ public interface IStoreSession
     Task<IReadOnlyList<PlayerRow>> GetFollowed(long playerId);
     Task<IReadOnlyList<PlayerRow>> GetFans(long playerId);
 
+    // discovery
+    /// <summary>Up to <paramref name="count"/> players other than <paramref name="excludeId"/>, drawn at random.</summary>
+    Task<IReadOnlyList<PlayerRow>> GetPlayerSample(long excludeId, int count);
+    /// <summary>
+    /// Up to <paramref name="count"/> players other than <paramref name="excludeId"/> whose last kept run is among
+    /// the latest <paramref name="window"/> catch lines, the most recent first.
+    /// </summary>
+    Task<IReadOnlyList<PlayerRow>> GetRecentFishers(long excludeId, int count, int window);
+
     // ledger
     Task InsertLedger(LedgerEntry entry);
     /// <summary>

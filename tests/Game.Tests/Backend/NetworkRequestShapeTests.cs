@@ -18,6 +18,8 @@ public class NetworkRequestShapeTests
         { "catalogue", n => n.GetAllFish(null), "GET", "/allfish" + Tk, "" },
         { "own likes", n => n.GetUserLikes("", null), "GET", "/userlikes" + Tk, "" },
         { "likes by e-mail", n => n.GetUserLikes("o&k@x.io", null), "GET", "/userlikes" + Tk + "&email=o%26k%40x.io", "" },
+        { "random players", n => n.GetRandomUsers(null), "GET", "/randomusers" + Tk, "" },
+        { "fishing players", n => n.GetFishingUsers(null), "GET", "/fishingusers" + Tk, "" },
         { "own tanks", n => n.GetUserTanksFishes("", null), "GET", "/usertanksfishes" + Tk, "" },
         { "tanks by e-mail", n => n.GetUserTanksFishes("p@x.io", null), "GET", "/usertanksfishes" + Tk + "&email=p%40x.io", "" },
         { "bag never sends the e-mail", n => n.GetUserBagFishes("p@x.io", null), "GET", "/userbagfishes" + Tk, "" },

@@ -280,6 +280,37 @@ internal sealed class SqliteStoreSession(SqliteLease lease, AlmanacCache? almana
             WHERE f.followee_id = $id ORDER BY f.created_at, p.id;
             """, ("$id", playerId)));
 
+    // ---- discovery ----
+
+    // Ids are dense (players are never deleted), so random ids in 1..max pick random players through the
+    // primary key instead of shuffling the whole table; three tries a place cover repeats and the caller.
+    // With no more players than tries, every id is tried.
+    public Task<IReadOnlyList<PlayerRow>> GetPlayerSample(long excludeId, int count) =>
+        Players(Cmd($"""
+            WITH RECURSIVE top(m) AS (SELECT coalesce(max(id), 0) FROM players),
+            pick(n, id) AS (
+                SELECT 0, NULL
+                UNION ALL
+                SELECT n + 1, CASE WHEN (SELECT m FROM top) <= $tries THEN n + 1
+                                   ELSE abs(random() % (SELECT m FROM top)) + 1 END
+                FROM pick WHERE n < $tries
+            )
+            SELECT {PlayerColumns} FROM players
+            WHERE id IN (SELECT id FROM pick) AND id <> $me
+            ORDER BY random() LIMIT $n;
+            """, ("$me", excludeId), ("$n", count), ("$tries", count * 3)));
+
+    // The ledger's rowid grows with time, so the newest catch lines are read backwards through it.
+    public Task<IReadOnlyList<PlayerRow>> GetRecentFishers(long excludeId, int count, int window) =>
+        Players(Cmd("""
+            SELECT p.id, p.show_id, p.email, p.name, p.pwd_hash, p.exp, p.shells, p.pearls
+            FROM (SELECT player_id, max(id) AS last
+                  FROM (SELECT id, player_id FROM ledger WHERE kind = 'catch' ORDER BY id DESC LIMIT $window)
+                  WHERE player_id <> $me GROUP BY player_id ORDER BY last DESC LIMIT $n) r
+            JOIN players p ON p.id = r.player_id
+            ORDER BY r.last DESC;
+            """, ("$me", excludeId), ("$n", count), ("$window", window)));
+
     // ---- ledger ----
 
     public Task InsertLedger(LedgerEntry e)
