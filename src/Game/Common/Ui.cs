@@ -135,6 +135,24 @@ public static class Ui
         return button;
     }
 
+    /// <summary>A coral title plate across the top edge of a card.</summary>
+    public static TextLabel Header(Transform card, string title, float width = 460)
+    {
+        var plate = Sliced(Picture(card, "Header", Vector2.Zero, new Vector2(width, 110), CommonSprites.ButtonBack(Palette.Coral), anchor: Top));
+        return Label(plate.transform, "Title", title, new Vector2(0, 2), new Vector2(width - 20, 100), 52, Color.White, outline: true);
+    }
+
+    /// <summary>The round coral close control in a card's top right corner.</summary>
+    public static Button CloseButton(Transform card, Action onClick)
+    {
+        var img = Picture(card, "CloseButton", new Vector2(-20, -20), new Vector2(88, 88), CommonSprites.CloseIcon, anchor: TopRight);
+        img.raycastTarget = true;
+        var button = img.gameObject.AddComponent<Button>();
+        button.targetGraphic = img;
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+
     /// <summary>A white rounded field with a placeholder and the typed text, left-aligned.</summary>
     public static InputField Field(Transform parent, string name, string placeholder, Vector2 pos, Vector2 size, ContentType type = ContentType.Standard)
     {
@@ -146,6 +164,21 @@ public static class Ui
         field.textComponent = Label(bg.transform, "Text", "", Vector2.Zero, inner, 28, Palette.Navy, TextAlign.Left);
         field.characterLimit = 64;
         return field;
+    }
+
+    /// <summary>
+    /// Shows a picture at its native size, scaled to fit <paramref name="room"/> but never enlarged more than
+    /// <paramref name="maxScale"/> times; hidden without one.
+    /// </summary>
+    public static void Fit(Image image, Sprite? sprite, Vector2 room, float maxScale = 1f)
+    {
+        image.sprite = sprite;
+        image.gameObject.SetActive(sprite != null);
+        if (sprite == null) return;
+        image.SetNativeSize();
+        var size = image.rectTransform.sizeDelta;
+        float fit = MathF.Min(1f, MathF.Min(room.X / MathF.Max(1, size.X), room.Y / MathF.Max(1, size.Y)));
+        image.rectTransform.sizeDelta = size * fit;
     }
 
     /// <summary>A full-screen layer in one colour that catches every pointer event beneath it.</summary>

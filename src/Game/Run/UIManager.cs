@@ -45,6 +45,8 @@ public sealed class UIManager : Component
     public BagUI? bagUI;
     public TankUI? tankUI;
     public PlayDataUI? playDataUI;
+    // shop, almanac, friends and the visited nest
+    public ShopUI? shopUI;
     public WaittingBoard waittingBoard = null!;
     public InfoBoardUI infoBoardUI = null!;
     public SceneObject chooseFishUI = null!;
@@ -86,6 +88,7 @@ public sealed class UIManager : Component
             events.PauseGame += _onPause = GamePauseOnUI;
             events.GameOver += _onOver = GameOverOnUI;
         }
+        shopUI?.GetShopData();
         allSwitchButton = new[] { topUICanvas, uiCanvas }.Where(c => c != null).SelectMany(c => c!.GetComponentsInChildren<SwitchButton>(true)).Distinct().ToArray();
         foreach (var canvas in new[] { topUICanvas, uiCanvas })
             if (canvas != null)
@@ -266,6 +269,9 @@ public sealed class UIManager : Component
         nest?.SetNestBoardSize(open);
         if (bagUI?.widePage is { activeSelf: true }) nest?.nestBoard?.gameObject.SetActive(!open);
     }
+
+    // the shop, almanac and friends pages open over the nest page; each closes itself to go back
+    public void ShowShopPage() => shopUI?.gameObject.SetActive(true);
 
     public void PlayButtonSound() => AudioManager.PlaySound("Button");
 }

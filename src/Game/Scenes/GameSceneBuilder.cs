@@ -24,6 +24,7 @@ public static class GameSceneBuilder
         RunSection.Build(ctx);
         yield return 0.7f;
         NestSection.Build(ctx);
+        SocialSection.Build(ctx);
         yield return 0.8f;
         ScreensSection.Build(ctx);
         StartEachStopClean(ctx);

@@ -62,6 +62,9 @@ public sealed class GameSceneContext
     // nest bag
     public BagUI? Bag { get; set; }
 
+    // shop, almanac, friends and the visited nest
+    public ShopUI? Shop { get; set; }
+
     /// <summary>The screens the screenshot tour visits, in order; each section adds its own.</summary>
     public List<TourStop> Tour { get; } = new();
 }

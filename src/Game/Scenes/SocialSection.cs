@@ -1,0 +1,29 @@
+using Tidepool.Common;
+using Tidepool.Screens;
+
+namespace Tidepool.Scenes;
+
+/// <summary>Builds the pages reached from the nest: the shop, the almanac, the friends page and the visited nest.</summary>
+public static class SocialSection
+{
+    public static void Build(GameSceneContext ctx)
+    {
+        var scene = ctx.Scene;
+        if (ctx.Canvas == null || ctx.UI is not { } ui)
+        {
+            scene.Log.Error("SocialSection: the game scene has no canvas or screen manager");
+            return;
+        }
+        var parent = ctx.Canvas.transform;
+
+        var shop = ShopLayout.Build(parent);
+        shop.playerData = ctx.Player;
+        shop.staticData = ctx.Catalogue;
+        shop.network = ctx.Network;
+        shop.shopItemInfoUI.staticData = ctx.Catalogue;
+        ui.shopUI = shop;
+        ctx.Shop = shop;
+
+        SocialTour.Add(ctx);
+    }
+}
