@@ -47,6 +47,7 @@ public sealed class UIManager : Component
     public PlayDataUI? playDataUI;
     // shop, almanac, friends and the visited nest
     public ShopUI? shopUI;
+    public BookUI? bookUI;
     public WaittingBoard waittingBoard = null!;
     public InfoBoardUI infoBoardUI = null!;
     public SceneObject chooseFishUI = null!;
@@ -272,6 +273,7 @@ public sealed class UIManager : Component
 
     // the shop, almanac and friends pages open over the nest page; each closes itself to go back
     public void ShowShopPage() => shopUI?.gameObject.SetActive(true);
+    public void ShowBookPage() => bookUI?.gameObject.SetActive(true);
 
     public void PlayButtonSound() => AudioManager.PlaySound("Button");
 }

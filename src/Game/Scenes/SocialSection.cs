@@ -24,6 +24,16 @@ public static class SocialSection
         ui.shopUI = shop;
         ctx.Shop = shop;
 
+        var book = BookLayout.Build(parent, ctx.UiCamera);
+        book.playerData = ctx.Player;
+        book.staticData = ctx.Catalogue;
+        book.bookDetailUI.staticData = ctx.Catalogue;
+        // the portrait choice shows on the nest's player card
+        ui.playDataUI ??= ctx.Nest?.GetComponentInChildren<PlayDataUI>(true);
+        book.bookDetailUI.playDataUI = ui.playDataUI;
+        ui.bookUI = book;
+        ctx.Book = book;
+
         SocialTour.Add(ctx);
     }
 }

@@ -22,6 +22,8 @@ public static class SocialTour
             new("shop", scene => OpenShop(scene, ctx), 40),
             new("shoptanks", _ => ctx.Shop?.ShowTankProduct(), 20),
             new("product", _ => ShowProduct(ctx), 20),
+            new("almanac", scene => OpenAlmanac(scene, ctx), 40),
+            new("almanacdetail", _ => ShowFamily(ctx), 40),
         };
         ctx.Tour.InsertRange(at, stops);
     }
@@ -41,6 +43,38 @@ public static class SocialTour
         shop.ShowFishProduct();
         var product = shop.fishProducts.FirstOrDefault(p => StaticDataMananger.instance?.GetFishData(p.item)?.level == 2) ?? shop.fishProducts.FirstOrDefault();
         if (product != null) shop.ShowProductInfo(product);
+    }
+
+    static void OpenAlmanac(Scene scene, GameSceneContext ctx)
+    {
+        ctx.Shop?.Close();
+        if (StaticDataMananger.instance is { } catalogue) OwnSample(catalogue);
+        UIManager.instance?.ShowBookPage();
+        WaitIdle(scene);
+    }
+
+    /// <summary>A collection some weeks in: a few colours of several families, and every colour of one.</summary>
+    static void OwnSample(StaticDataMananger catalogue)
+    {
+        var families = catalogue.bookFishList;
+        var owned = new List<string>();
+        for (int i = 0; i < families.Length; i += 2)
+            for (int k = 0; k <= i % 4; k++)
+                if (families[i].colorFish[k] is { } v) owned.Add(v.fishId);
+        if (families.Length > 1) owned.AddRange(families[1].colorFish.OfType<BookColorFishData>().Select(v => v.fishId));
+        foreach (var id in owned)
+        {
+            if (!catalogue.myBookFishList.Contains(id)) catalogue.myBookFishList.Add(id);
+            catalogue.GetBookFishData(id)?.UnlockFish(id);
+        }
+    }
+
+    static void ShowFamily(GameSceneContext ctx)
+    {
+        if (ctx.Book is not { } book || book.bookCategoryUIs.Length < 2) return;
+        book.bookCategoryUIs[1].OnClick();
+        var detail = book.bookDetailUI;
+        detail.bookFishUIs[2].OnClick();
     }
 
     // let pending requests end, so a late reply does not change the picture

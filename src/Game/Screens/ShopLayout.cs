@@ -15,12 +15,12 @@ public static class ShopLayout
 {
     static readonly Vector2 CardSize = new(1600, 920);
     static readonly Vector2 CardPos = new(0, -30);
-    static readonly Vector2 GridPos = new(0, -40);
-    static readonly Vector2 GridSize = new(1300, 560 + PagedGridLayout.DotBand);
+    static readonly Vector2 GridPos = new(0, -20);
+    static readonly Vector2 GridSize = new(1300, 540);
     const int Across = 5, Down = 2;
     static readonly Vector2 SlotSize = new(228, 248);
     static readonly Vector2 SlotIconRoom = new(180, 140);
-    static readonly Vector2 TabSize = new(250, 84);
+    static readonly Vector2 TabSize = new(250, 96);
     const float TabY = 305, TabX0 = -560, TabPitch = 270;
     static readonly Vector2 ShellsPos = new(380, 305), PearlsPos = new(640, 305);
     static readonly Vector2 InfoCardSize = new(820, 720);
@@ -51,7 +51,7 @@ public static class ShopLayout
         ui.tankProductsPageManager = PagedGridLayout.Build(t, "TankProducts", GridPos, GridSize, Across, Down, Slot(scene, t, info));
         ui.propProductsPageManager = PagedGridLayout.Build(t, "PropProducts", GridPos, GridSize, Across, Down, Slot(scene, t, info));
 
-        var hint = NestLayout.HintCard(t, "EmptyHint", "", "", GridPos + new Vector2(0, PagedGridLayout.DotBand / 2));
+        var hint = NestLayout.HintCard(t, "EmptyHint", "", "", GridPos);
         var lines = hint.GetComponentsInChildren<TextLabel>(true);
         ui.emptyHint = hint;
         ui.emptyHintTitle = lines.First(l => l.gameObject.name == "Title");
