@@ -55,9 +55,9 @@ public sealed class PlayerListTests(ServerFixture server) : IClassFixture<Server
         var idle = await Player("Idle");
 
         await api.Catch(early.Token, "f_1001_1");
-        server.Clock.Advance(TimeSpan.FromMinutes(1));
-        await api.Catch(late.Token);
-        server.Clock.Advance(TimeSpan.FromMinutes(1));
+        server.Clock.Advance(TimeSpan.FromMinutes(10));
+        await api.Catch(late.Token, "f_1002_1");
+        server.Clock.Advance(TimeSpan.FromMinutes(10));
         await api.Catch(me.Token, "f_1001_2");
 
         var ids = ShowIds(await Users("/fishingusers", me.Token));
@@ -66,7 +66,7 @@ public sealed class PlayerListTests(ServerFixture server) : IClassFixture<Server
         Assert.True(ids.IndexOf(late.ShowId) is >= 0 and var l && l < ids.IndexOf(early.ShowId), string.Join(",", ids));
 
         // a second run moves a player to the front, still listed once
-        server.Clock.Advance(TimeSpan.FromMinutes(1));
+        server.Clock.Advance(TimeSpan.FromMinutes(10));
         await api.Catch(early.Token, "f_1001_3");
         ids = ShowIds(await Users("/fishingusers", me.Token));
         Assert.Equal(early.ShowId, ids[0]);

@@ -48,6 +48,8 @@ public sealed class UIManager : Component
     // shop, almanac, friends and the visited nest
     public ShopUI? shopUI;
     public BookUI? bookUI;
+    public UserListUI? userListUI;
+    public PlayerInfoUI? playerInfoUI;
     public WaittingBoard waittingBoard = null!;
     public InfoBoardUI infoBoardUI = null!;
     public SceneObject chooseFishUI = null!;
@@ -274,6 +276,15 @@ public sealed class UIManager : Component
     // the shop, almanac and friends pages open over the nest page; each closes itself to go back
     public void ShowShopPage() => shopUI?.gameObject.SetActive(true);
     public void ShowBookPage() => bookUI?.gameObject.SetActive(true);
+    public void ShowFriendPage() => userListUI?.gameObject.SetActive(true);
+
+    /// <summary>Back from a visited nest to the own one, where the friends page is still open.</summary>
+    public void GotoMyNest()
+    {
+        userListUI?.SetAtMyNest();
+        otherNestUI?.gameObject.SetActive(false);
+        nestUI?.gameObject.SetActive(true);
+    }
 
     public void PlayButtonSound() => AudioManager.PlaySound("Button");
 }

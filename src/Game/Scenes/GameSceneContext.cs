@@ -65,6 +65,8 @@ public sealed class GameSceneContext
     // shop, almanac, friends and the visited nest
     public ShopUI? Shop { get; set; }
     public BookUI? Book { get; set; }
+    public UserListUI? Friends { get; set; }
+    public NestUI? OtherNest { get; set; }
 
     /// <summary>The screens the screenshot tour visits, in order; each section adds its own.</summary>
     public List<TourStop> Tour { get; } = new();

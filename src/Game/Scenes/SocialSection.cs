@@ -34,6 +34,30 @@ public static class SocialSection
         ui.bookUI = book;
         ctx.Book = book;
 
+        // a visit hides the player's own nest page
+        ui.nestUI ??= ctx.Nest;
+        var friends = UserListLayout.Build(parent);
+        friends.playerData = ctx.Player;
+        friends.network = ctx.Network;
+        ui.userListUI = friends;
+        ctx.Friends = friends;
+
+        var visited = OtherNestLayout.Build(parent, friends);
+        ui.otherNestUI = visited.Page;
+        friends.otherNameText = visited.HostName;
+        friends.otherShowIdText = visited.HostShowId;
+        // the display's level labels show the level of whose nest is on show: the host's while visiting
+        if (ui.playDataUI is { } display) display.playerLevelTexts = [.. display.playerLevelTexts, visited.HostLevel];
+        ctx.OtherNest = visited.Page;
+
+        var card = PlayerInfoLayout.Build(parent);
+        card.playerData = ctx.Player;
+        visited.Plate.onClick.AddListener(card.ShowPlayerInfo);
+        ui.playerInfoUI = card;
+
+        // the almanac and the player card open over the visited nest too
+        book.transform.SetAsLastSibling();
+        card.transform.SetAsLastSibling();
         SocialTour.Add(ctx);
     }
 }

@@ -24,8 +24,62 @@ public static class SocialTour
             new("product", _ => ShowProduct(ctx), 20),
             new("almanac", scene => OpenAlmanac(scene, ctx), 40),
             new("almanacdetail", _ => ShowFamily(ctx), 40),
+            new("friends", scene => MeetNeighbours(scene, ctx), 40),
+            new("search", _ => TypeSearch(ctx), 20),
+            new("visit", scene => Visit(scene, ctx), 90),
+            new("unfollow", _ => ctx.Friends?.LikeOther(), 20),
         };
         ctx.Tour.InsertRange(at, stops);
+        // the stop after these starts from the nest as the player left it
+        int next = at + stops.Count;
+        if (next < ctx.Tour.Count)
+        {
+            var after = ctx.Tour[next];
+            ctx.Tour[next] = after with { Enter = scene => { LeaveSocial(scene, ctx); after.Enter(scene); } };
+        }
+    }
+
+    static List<int> _neighbours = new();
+
+    static void MeetNeighbours(Scene scene, GameSceneContext ctx)
+    {
+        if (ctx.Book is { } book) book.bookDetailUI.Close();
+        ctx.Book?.Close();
+        var friends = ctx.Friends;
+        if (friends == null || UIManager.instance is not { } ui) return;
+        _neighbours = TourNeighbours.Seed(NetworkManager.instance?.apiOrigin ?? "");
+        ui.ShowFriendPage();
+        WaitIdle(scene);
+        // the player looks each neighbour up and follows them, then comes home to the friends page
+        foreach (var id in _neighbours)
+        {
+            friends.VisitOtherUser(id, null);
+            WaitIdle(scene);
+            if (GameManager.instance is { isAtMyNest: false }) friends.LikeOther();
+            WaitIdle(scene);
+            ui.GotoMyNest();
+        }
+        friends.ShowFriend();
+        WaitIdle(scene);
+    }
+
+    static void TypeSearch(GameSceneContext ctx)
+    {
+        if (ctx.Friends?.searchInputField is { } field && _neighbours.Count > 0) field.text = _neighbours[0].ToString();
+    }
+
+    static void Visit(Scene scene, GameSceneContext ctx)
+    {
+        ctx.Friends?.SearchUser();
+        WaitIdle(scene);
+    }
+
+    static void LeaveSocial(Scene scene, GameSceneContext ctx)
+    {
+        if (InfoBoardUI.instance is { } board && board.gameObject.activeSelf) board.Cancel();
+        if (GameManager.instance is { isAtMyNest: false }) UIManager.instance?.GotoMyNest();
+        ctx.Friends?.Close();
+        WaitIdle(scene);
     }
 
     static void OpenShop(Scene scene, GameSceneContext ctx)
@@ -77,9 +131,16 @@ public static class SocialTour
         detail.bookFishUIs[2].OnClick();
     }
 
-    // let pending requests end, so a late reply does not change the picture
+    // let pending requests end, so a late reply does not change the picture; replies take real time to come
     static void WaitIdle(Scene scene)
     {
-        for (int i = 0; i < 600 && WaittingBoard.instance is { waittingSequence.Count: > 0 }; i++) scene.Step(Frame);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (WaittingBoard.instance is { waittingSequence.Count: > 0 } && clock.Elapsed < MaxWait)
+        {
+            scene.Step(Frame);
+            Thread.Sleep(2);
+        }
     }
+
+    static readonly TimeSpan MaxWait = TimeSpan.FromSeconds(15);
 }

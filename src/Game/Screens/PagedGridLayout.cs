@@ -40,7 +40,12 @@ public static class PagedGridLayout
         IconButton(parent, name, RunArt.Get(scene, "ui/button_round/aqua"), RunArt.Get(scene, icon), pos, ArrowSize, onClick, out _);
     }
 
-    /// <summary>The grid's items as their component.</summary>
-    public static T[] Items<T>(ItemPageManager grid) where T : Component =>
-        (grid.itemObjects ?? new List<SceneObject>()).Select(o => o.GetComponent<T>()!).ToArray();
+    /// <summary>The items of a grid just laid out, as their component; its arrows show only when it has pages to turn.</summary>
+    public static T[] Items<T>(ItemPageManager grid) where T : Component
+    {
+        bool turns = grid.pageCount > 1;
+        foreach (var name in new[] { "PreviousPage", "NextPage" })
+            if (grid.transform.Find(name) is { } arrow) arrow.gameObject.SetActive(turns);
+        return (grid.itemObjects ?? new List<SceneObject>()).Select(o => o.GetComponent<T>()!).ToArray();
+    }
 }
