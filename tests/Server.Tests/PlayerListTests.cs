@@ -35,6 +35,13 @@ public sealed class PlayerListTests(ServerFixture server) : IClassFixture<Server
         Assert.Equal("Ann", ann.GetProperty("name").GetString());
         Assert.Equal("default", ann.GetProperty("icon").GetString());
         Assert.Equal(0, ann.GetProperty("exp").GetInt64());
+        // another player is named by a handle, never by the address
+        Assert.All(few, u => Assert.DoesNotContain("@", u.GetProperty("email").GetString()));
+
+        // the handle of a listed player is what a follow takes
+        (await api.Post("/like", me.Token, new { email = ann.GetProperty("email").GetString() })).AssertOk();
+        var likes = (await api.Get("/userlikes", me.Token)).AssertOk().Data.GetProperty("follows");
+        Assert.Equal(others[0].ShowId, Assert.Single(likes.EnumerateArray()).GetProperty("show_id").GetInt64());
 
         for (int i = 0; i < 40; i++) await api.Register("Crowd" + i);
         for (int round = 0; round < 5; round++)

@@ -24,5 +24,5 @@ public sealed class PlayerListService(IGameStore store)
         store.ReadAsync(async s => Listed(await s.GetRecentFishers(callerId, ListSize, RecentRunWindow), callerId), ct);
 
     private static ApiReply Listed(IReadOnlyList<PlayerRow> players, long callerId) =>
-        ApiReply.Success(new UsersData(players.Select(p => Wire.Follow(p)).ToList()));
+        ApiReply.Success(new UsersData(players.Select(p => Wire.Follow(p, callerId)).ToList()));
 }
