@@ -372,6 +372,7 @@ public sealed class GameManager : Component
                 return;
             }
             Mine(StaticDataMananger.instance)?.ContructBookAndFishData(fishes);
+            UIManager.instance?.bookUI?.WarmFamilies();
             playerData?.GetBookData("", null);
         });
     }

@@ -33,6 +33,7 @@ public sealed class BookUI : Component
     public const string OtherOwnerSuffix = "'s collection";
 
     bool _waitingForVisited;
+    BookFishData[]? _warmed;
 
     PlayerData? Player => playerData ?? GameManager.instance?.playerData;
     StaticDataMananger? Catalogue => staticData ?? StaticDataMananger.instance;
@@ -43,6 +44,17 @@ public sealed class BookUI : Component
     {
         bookDetailUI?.gameObject.SetActive(false);
         _waitingForVisited = false;
+    }
+
+    // the page's object is inactive until it opens: the families are warmed from the catalogue's side
+    public void WarmFamilies()
+    {
+        var families = Catalogue?.bookFishList;
+        if (families == null || families.Length == 0 || ReferenceEquals(families, _warmed)) return;
+        _warmed = families;
+        var ids = families.Select(f => f.colorFish[0]?.fishId ?? "");
+        if (UIManager.instance is { isActiveAndEnabled: true } host) LookWarmer.WarmTemplates(host, ids);
+        else LookWarmer.Warm(ids);
     }
 
     protected override void Update()

@@ -108,7 +108,11 @@ public sealed class ShopUI : Component
                 case TankCategory: tanks.Add(p); break;
             }
         }
-        if (fish.Count > 0) fishProducts = fish.ToArray();
+        if (fish.Count > 0)
+        {
+            fishProducts = fish.ToArray();
+            LookWarmer.Warm(fish.Select(p => p.item));
+        }
         if (tanks.Count > 0) tankProducts = tanks.ToArray();
     }
 
