@@ -8,7 +8,7 @@ using Tidepool.Run;
 int blocks = args.Length > 0 && int.TryParse(args[0], out var b) ? b : 40;
 var sw = Stopwatch.StartNew();
 var world = new SocialWorld();
-Console.WriteLine($"scene build: {sw.ElapsedMilliseconds} ms; catalogue {world.Kinds} kinds in {world.Book.bookCategoryUIs.Length} families shown, {world.Products} products, {world.Follows.Count} follows");
+Console.WriteLine($"scene build: {sw.ElapsedMilliseconds} ms; catalogue {world.Kinds} kinds in {world.Ctx.Catalogue!.bookFishList.Length} families, {world.Products} products, {world.Follows.Count} follows");
 var ui = UIManager.instance!;
 
 double Timed(Action open)
