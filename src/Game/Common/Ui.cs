@@ -153,6 +153,35 @@ public static class Ui
         return button;
     }
 
+    /// <summary>
+    /// A tab-like button; the returned object is its selected look (sunny yellow, same caption) laid over it,
+    /// hidden until the screen shows it for the tab on show.
+    /// </summary>
+    public static SceneObject Tab(Transform parent, string name, string caption, Vector2 pos, Vector2 size, Action onClick,
+        Color fill, float fontSize = 32)
+    {
+        var tab = Button(parent, name, caption, pos, size, onClick, fill, fontSize);
+        var lit = Sliced(Picture(tab.transform, "Selected", Vector2.Zero, size, CommonSprites.ButtonBack(Palette.Sunny)));
+        Label(lit.transform, "Text", caption, Vector2.Zero, size, fontSize);
+        lit.gameObject.SetActive(false);
+        return lit.gameObject;
+    }
+
+    /// <summary>Three level stars side by side over their empty places; the screen shows the first n.</summary>
+    public static SceneObject[] Stars(Transform parent, Vector2 centre, float size, float pitch, Sprite? full, Sprite? empty)
+    {
+        var stars = new SceneObject[3];
+        for (int k = 0; k < 3; k++)
+        {
+            var pos = centre + new Vector2((k - 1) * pitch, 0);
+            Picture(parent, "StarSlot" + k, pos, new Vector2(size, size), empty).preserveAspect = true;
+            var star = Picture(parent, "Star" + k, pos, new Vector2(size, size), full);
+            star.preserveAspect = true;
+            stars[k] = star.gameObject;
+        }
+        return stars;
+    }
+
     /// <summary>A white rounded field with a placeholder and the typed text, left-aligned.</summary>
     public static InputField Field(Transform parent, string name, string placeholder, Vector2 pos, Vector2 size, ContentType type = ContentType.Standard)
     {

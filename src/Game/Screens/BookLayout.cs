@@ -166,15 +166,7 @@ public static class BookLayout
         }
 
         detail.nameText = Label(t, "Name", "", new Vector2(InfoX, 250), new Vector2(520, 70), 44, Palette.Coral);
-        detail.stars = new SceneObject[3];
-        for (int k = 0; k < 3; k++)
-        {
-            var pos = new Vector2(InfoX + (k - 1) * 76, 170);
-            Picture(t, "StarSlot" + k, pos, new Vector2(66, 66), RunArt.Get(scene, "ui/icon/star_empty")).preserveAspect = true;
-            var star = Picture(t, "Star" + k, pos, new Vector2(66, 66), RunArt.Get(scene, "ui/icon/star"));
-            star.preserveAspect = true;
-            detail.stars[k] = star.gameObject;
-        }
+        detail.stars = Ui.Stars(t, new Vector2(InfoX, 170), 66, 76, RunArt.Get(scene, "ui/icon/star"), RunArt.Get(scene, "ui/icon/star_empty"));
         detail.sourceText = Label(t, "Source", "", new Vector2(InfoX, 90), new Vector2(520, 50), 28, Palette.SoftNavy);
         var perfect = Sliced(Picture(t, "PerfectIcon", new Vector2(InfoX, 0), new Vector2(300, 84), CommonSprites.ButtonBack(Palette.Gold)));
         Picture(perfect.transform, "Star", new Vector2(44, 0), new Vector2(52, 52), RunArt.Get(scene, "ui/icon/star"), anchor: Left).preserveAspect = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidepool.Engine.Core;
 using Tidepool.Engine.Rendering;
+using Tidepool.Engine.UI;
 using Tidepool.Nest;
 using Tidepool.Scenes;
 using static Tidepool.Common.Ui;
@@ -38,6 +39,15 @@ public static class PagedGridLayout
     {
         var scene = parent.gameObject.Scene!;
         IconButton(parent, name, RunArt.Get(scene, "ui/button_round/aqua"), RunArt.Get(scene, icon), pos, ArrowSize, onClick, out _);
+    }
+
+    /// <summary>The friendly card over a grid with nothing to show: the card and its two lines.</summary>
+    public static (SceneObject card, TextLabel title, TextLabel line) Hint(Transform parent, Vector2 pos)
+    {
+        var card = NestLayout.HintCard(parent, "EmptyHint", "", "", pos);
+        var lines = card.GetComponentsInChildren<TextLabel>(true);
+        card.SetActive(false);
+        return (card, lines.First(l => l.gameObject.name == "Title"), lines.First(l => l.gameObject.name == "Line"));
     }
 
     /// <summary>The items of a grid just laid out, as their component; its arrows show only when it has pages to turn.</summary>

@@ -51,12 +51,7 @@ public static class ShopLayout
         ui.tankProductsPageManager = PagedGridLayout.Build(t, "TankProducts", GridPos, GridSize, Across, Down, Slot(scene, t, info));
         ui.propProductsPageManager = PagedGridLayout.Build(t, "PropProducts", GridPos, GridSize, Across, Down, Slot(scene, t, info));
 
-        var hint = NestLayout.HintCard(t, "EmptyHint", "", "", GridPos);
-        var lines = hint.GetComponentsInChildren<TextLabel>(true);
-        ui.emptyHint = hint;
-        ui.emptyHintTitle = lines.First(l => l.gameObject.name == "Title");
-        ui.emptyHintLine = lines.First(l => l.gameObject.name == "Line");
-        hint.SetActive(false);
+        (ui.emptyHint, ui.emptyHintTitle, ui.emptyHintLine) = PagedGridLayout.Hint(t, GridPos);
         info.transform.SetAsLastSibling();
         return ui;
     }
@@ -69,16 +64,8 @@ public static class ShopLayout
         return Label(pill.transform, "Amount", "", new Vector2(26, 2), new Vector2(160, 56), 34, Palette.Navy, TextAlign.Right);
     }
 
-    /// <summary>A tab button; the returned highlight covers it in the selected look while its tab is shown.</summary>
-    static SceneObject Tab(Transform card, string name, string caption, int i, Action open)
-    {
-        var pos = new Vector2(TabX0 + i * TabPitch, TabY);
-        var tab = Button(card, name, caption, pos, TabSize, open, Palette.Aqua, 34);
-        var lit = Sliced(Picture(tab.transform, "Selected", Vector2.Zero, TabSize, CommonSprites.ButtonBack(Palette.Sunny)));
-        Label(lit.transform, "Text", caption, Vector2.Zero, TabSize, 34);
-        lit.gameObject.SetActive(false);
-        return lit.gameObject;
-    }
+    static SceneObject Tab(Transform card, string name, string caption, int i, Action open) =>
+        Ui.Tab(card, name, caption, new Vector2(TabX0 + i * TabPitch, TabY), TabSize, open, Palette.Aqua, 34);
 
     static SceneObject Slot(Scene scene, Transform card, ShopItemInfoUI info)
     {
@@ -123,15 +110,7 @@ public static class ShopLayout
         info.raceIcon = Picture(well.transform, "RaceIcon", new Vector2(52, -52), new Vector2(84, 84), null, anchor: TopLeft);
         info.raceIcon.preserveAspect = true;
 
-        info.stars = new SceneObject[3];
-        for (int k = 0; k < 3; k++)
-        {
-            var pos = new Vector2((k - 1) * 70, -70);
-            Picture(t, "StarSlot" + k, pos, new Vector2(62, 62), RunArt.Get(scene, "ui/icon/star_empty")).preserveAspect = true;
-            var star = Picture(t, "Star" + k, pos, new Vector2(62, 62), RunArt.Get(scene, "ui/icon/star"));
-            star.preserveAspect = true;
-            info.stars[k] = star.gameObject;
-        }
+        info.stars = Ui.Stars(t, new Vector2(0, -70), 62, 70, RunArt.Get(scene, "ui/icon/star"), RunArt.Get(scene, "ui/icon/star_empty"));
 
         var capacity = Sliced(Picture(well.transform, "TankCapacity", new Vector2(-90, -38), new Vector2(160, 60), NestArt.Pill(Color.White), anchor: TopRight));
         Picture(capacity.transform, "FishIcon", new Vector2(40, 0), new Vector2(54, 38), RunArt.Get(scene, "fish/TT/6/portrait"), anchor: Left).preserveAspect = true;

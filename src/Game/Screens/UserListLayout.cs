@@ -68,35 +68,17 @@ public static class UserListLayout
         ui.randomUserPageManager = PagedGridLayout.Build(t, "Random", GridPos, PageSize, Across, Down, Slot(t, ui, portrait));
         ui.fishingUserPageManager = PagedGridLayout.Build(t, "Fishing", GridPos, PageSize, Across, Down, Slot(t, ui, portrait));
 
-        var hint = NestLayout.HintCard(t, "EmptyHint", "", "", GridPos);
-        var lines = hint.GetComponentsInChildren<TextLabel>(true);
-        ui.emptyHint = hint;
-        ui.emptyHintTitle = lines.First(l => l.gameObject.name == "Title");
-        ui.emptyHintLine = lines.First(l => l.gameObject.name == "Line");
-        hint.SetActive(false);
+        (ui.emptyHint, ui.emptyHintTitle, ui.emptyHintLine) = PagedGridLayout.Hint(t, GridPos);
         return ui;
     }
 
-    static SceneObject Tab(Transform card, string name, string caption, int i, Action open)
-    {
-        var tab = Button(card, name, caption, new Vector2(TabX0 + i * TabPitch, TabY), TabSize, open, Palette.Aqua, 32);
-        return Lit(tab.transform, caption, TabSize, 32);
-    }
+    static SceneObject Tab(Transform card, string name, string caption, int i, Action open) =>
+        Ui.Tab(card, name, caption, new Vector2(TabX0 + i * TabPitch, TabY), TabSize, open, Palette.Aqua, 32);
 
     static SceneObject Switch(Transform card, string name, string caption, int i, Action show, out SceneObject lit)
     {
-        var button = Button(card, name, caption, new Vector2(RelationX0 + i * RelationPitch, RelationY), RelationSize, show, Color.White, 30);
-        lit = Lit(button.transform, caption, RelationSize, 30);
-        return button.gameObject;
-    }
-
-    // the selected look over a control: sunny yellow with the same caption
-    static SceneObject Lit(Transform control, string caption, Vector2 size, float fontSize)
-    {
-        var lit = Sliced(Picture(control, "Selected", Vector2.Zero, size, CommonSprites.ButtonBack(Palette.Sunny)));
-        Label(lit.transform, "Text", caption, Vector2.Zero, size, fontSize);
-        lit.gameObject.SetActive(false);
-        return lit.gameObject;
+        lit = Ui.Tab(card, name, caption, new Vector2(RelationX0 + i * RelationPitch, RelationY), RelationSize, show, Color.White, 30);
+        return lit.transform.parent!.gameObject;
     }
 
     static SceneObject Slot(Transform card, UserListUI ui, Sprite portrait)
