@@ -74,6 +74,16 @@ public sealed class StaticDataMananger : Component
         if (kinds.Count > 0) fishDataList = kinds.ToArray();
     }
 
+    /// <summary>
+    /// A fish the player came to own (kept or bought): into the player's own almanac list, which the almanac
+    /// rebuilds the player's flags from after a visit, and its colour marked while the flags are the player's.
+    /// </summary>
+    public void MarkOwned(string fishId, string ownEmail)
+    {
+        if (!myBookFishList.Contains(fishId)) myBookFishList.Add(fishId);
+        if (currentShownBookPlayerEmail == ownEmail || currentShownBookPlayerEmail.Length == 0) GetBookFishData(fishId)?.UnlockFish(fishId);
+    }
+
     public void ClearBookData()
     {
         foreach (var family in bookFishList)

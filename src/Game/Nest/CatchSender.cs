@@ -86,7 +86,7 @@ public sealed class CatchSender
 
     void Keep(List<RaisedFishesItem> fishes)
     {
-        foreach (var id in _ids) StaticDataMananger.instance?.GetBookFishData(id)?.UnlockFish(id);
+        foreach (var id in _ids) StaticDataMananger.instance?.MarkOwned(id, RunLink.Player?.email ?? "");
         if (fishes.Count > 0) RunLink.Player?.AddFishToBag(fishes);
         _kept(_ids);
     }

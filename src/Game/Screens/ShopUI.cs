@@ -228,23 +228,12 @@ public sealed class ShopUI : Component
         {
             case FishCategory:
                 player.AddFishToBag(new RaisedFish(itemId, netId));
-                MarkOwned(player, itemId);
+                Catalogue?.MarkOwned(itemId, player.email);
                 break;
             case TankCategory:
                 player.AddTank(new Tank(itemId, netId, null));
                 break;
         }
-    }
-
-    // The own almanac list is where the almanac rebuilds the player's flags from after a visit, so the
-    // bought fish goes there too; the records are marked only while they hold the player's own flags.
-    void MarkOwned(PlayerData player, string fishId)
-    {
-        var catalogue = Catalogue;
-        if (catalogue == null) return;
-        if (!catalogue.myBookFishList.Contains(fishId)) catalogue.myBookFishList.Add(fishId);
-        bool ownShown = catalogue.currentShownBookPlayerEmail == player.email;
-        if (ownShown) catalogue.GetBookFishData(fishId)?.UnlockFish(fishId);
     }
 
     static bool TryReadPurchase(string text, out int shells, out int pearls, out string netId)
