@@ -56,6 +56,24 @@ void Prepare(string name)
 }
 
 Console.WriteLine($"first almanac open: {firstAlmanac:F1} ms; first shop open: {firstShop:F1} ms");
+// a family's detail whose colours no run has painted: the open frame, then the frame its slots fill in
+var opens = new List<double>();
+var fills = new List<double>();
+ui.ShowBookPage();
+world.Scene.Step(SocialWorld.Frame);
+var detail = world.Book.bookDetailUI;
+for (int family = 3; family < world.Ctx.Catalogue!.bookFishList.Length; family++)
+{
+    opens.Add(Timed(() => detail.ShowFishDetail(family)));
+    while (detail.bookFishUIs.Any(v => v.fishObject == null && detail.Variant(v.id) != null))
+    {
+        Thread.Sleep(5);
+        fills.Add(Timed(() => { }));
+    }
+}
+world.CloseAll();
+Console.WriteLine($"family detail of unpainted colours, {opens.Count} families: open frame max {opens.Max():F2} ms, median {opens.Order().ElementAt(opens.Count / 2):F2}; "
+    + $"frames until filled {fills.Count}, slowest {fills.Max():F2} ms");
 // the same first opens in a second scene of the same process: what is left once the code has been compiled
 var second = new SocialWorld();
 double secondAlmanac = Timed2(second, UIManager.instance!.ShowBookPage);

@@ -128,6 +128,12 @@ public static class SocialTour
         if (ctx.Book is not { } book || book.bookCategoryUIs.Length < 2) return;
         book.bookCategoryUIs[1].OnClick();
         var detail = book.bookDetailUI;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (detail.bookFishUIs.Any(v => v.fishObject == null) && clock.Elapsed < MaxWait)
+        {
+            book.Scene.Step(Frame);
+            Thread.Sleep(2);
+        }
         detail.bookFishUIs[2].OnClick();
     }
 

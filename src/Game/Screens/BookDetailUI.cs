@@ -28,6 +28,9 @@ public sealed class BookDetailUI : Component
 
     StaticDataMananger? Catalogue => staticData ?? StaticDataMananger.instance;
 
+    /// <summary>The shown family's looks being painted; its fish are made once they are.</summary>
+    Task? _looks;
+
     BookFishData? Family
     {
         get
@@ -46,8 +49,22 @@ public sealed class BookDetailUI : Component
         gameObject.SetActive(true);
         this.categoryId = categoryId;
         selectedId = -1;
-        foreach (var slot in bookFishUIs) slot.ShowBookFish();
         ShowCategoryInfo();
+        // colours no run has painted yet are painted off the main thread; the slots fill when they are done
+        _looks = LookWarmer.Warm(Family?.colorFish.Select(c => c?.fishId ?? "") ?? []);
+        if (_looks.IsCompleted) ShowVariants();
+        else foreach (var slot in bookFishUIs) slot.Clear();
+    }
+
+    protected override void Update()
+    {
+        if (_looks is { IsCompleted: true }) ShowVariants();
+    }
+
+    void ShowVariants()
+    {
+        _looks = null;
+        foreach (var slot in bookFishUIs) slot.ShowBookFish();
     }
 
     public void ShowCategoryInfo()

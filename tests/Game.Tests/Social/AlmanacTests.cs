@@ -24,6 +24,15 @@ public class AlmanacTests
         return s;
     }
 
+    // the detail's colours are painted off the main thread the first time: its slots fill a few frames later
+    static BookDetailUI OpenFamily(SocialScene s, BookCategoryUI slot)
+    {
+        slot.OnClick();
+        var detail = s.Book.bookDetailUI;
+        s.Home.StepUntil(() => detail.bookFishUIs.All(v => v.fishObject != null));
+        return detail;
+    }
+
     static bool Coloured(BookItemUI slot) => slot.renders.Length > 0 && slot.renders.All(r => r.material == SpriteMaterial.Default);
     static bool Grey(BookItemUI slot) => slot.renders.Length > 0 && slot.renders.All(r => r.material == SpriteMaterial.Grey);
     static bool Animated(BookItemUI slot) => slot.animators.Length > 0 && slot.animators.All(a => a.enabled);
@@ -89,13 +98,12 @@ public class AlmanacTests
         Assert.Equal(BookItemUI.FishScale, one.fishObject!.transform.localScale.X);
         Assert.True(one.fish!.dontPick && one.fish.inTank && one.fish.isMaskable);
 
-        whole.OnClick();
-        var detail = s.Book.bookDetailUI;
+        var detail = OpenFamily(s, whole);
         Assert.True(detail.gameObject.activeSelf);
         Assert.True(detail.perfectIcon!.gameObject.activeSelf);
         Assert.All(detail.bookFishUIs, v => Assert.True(Coloured(v)));
 
-        one.OnClick();
+        OpenFamily(s, one);
         Assert.False(detail.perfectIcon.gameObject.activeSelf);
         Assert.Equal([false, false, false, false, true, false, false, false, false], detail.bookFishUIs.Select(Coloured));
         Assert.Equal(Sixteen[0].Item3, detail.stars.Count(x => x.activeSelf));
@@ -128,8 +136,7 @@ public class AlmanacTests
     public void Selecting_a_colour_names_it_and_offers_it_as_portrait_only_when_owned_and_a_second_tap_deselects_it()
     {
         using var s = Open($"[\"f_{Group(0)}_3\"]");
-        s.Book.bookCategoryUIs[0].OnClick();
-        var detail = s.Book.bookDetailUI;
+        var detail = OpenFamily(s, s.Book.bookCategoryUIs[0]);
         var button = detail.setPotraitButton!;
         Assert.Equal($"Colour1 {Group(0)}", detail.nameText.text);
 
