@@ -33,7 +33,8 @@ public sealed class ShopItemUI : Component
         if (icon != null) Ui.Fit(productIcon, icon, iconRoom);
         priceTag?.SetActive(true);
         currencyIcon.gameObject.SetActive(true);
-        productIcon.gameObject.SetActive(true);
+        // a slot without a picture keeps the template's, rather than a blank square
+        productIcon.gameObject.SetActive(productIcon.sprite != null);
         priceText.gameObject.SetActive(true);
         if (button != null) button.interactable = true;
     }
