@@ -10,7 +10,7 @@ namespace Tidepool.Nest;
 /// The tank list beside the tank view: the data source of a snapping recycling list with one cell per tank,
 /// the marker beside the selected cell and the arrows that say more cells lie above or below.
 /// </summary>
-public sealed class TankScrollingController : Component, IRecyclingListSource
+public class TankScrollingController : Component, IRecyclingListSource
 {
     public bool _calculateLayout;
     public RecyclingList? scroller;
@@ -24,7 +24,8 @@ public sealed class TankScrollingController : Component, IRecyclingListSource
     /// <summary>The tank view whose tank a click on a cell shows.</summary>
     public TankUI? tankUI;
 
-    List<Tank> Tanks => TankUICell.ShownTankList(playerData);
+    /// <summary>The tanks listed; the visited nest's list lists the visited player's.</summary>
+    protected virtual List<Tank> Tanks => TankUICell.ShownTankList(playerData);
 
     protected override void Start()
     {

@@ -11,7 +11,7 @@ using Tidepool.Run;
 namespace Tidepool.Nest;
 
 /// <summary>Feeding the shown tank: pellets dropped from its top edge, the fish sent after them, the backend told.</summary>
-public sealed partial class TankUI
+public partial class TankUI
 {
     public const string FeedingFishItem = "FeedingFish";
     public const int PelletCount = 10;

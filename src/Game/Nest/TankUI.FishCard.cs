@@ -9,7 +9,7 @@ using Tidepool.Run;
 namespace Tidepool.Nest;
 
 /// <summary>The fish info card of the tank view: a tapped fish's name, portrait, stars, level and growth, and its sale.</summary>
-public sealed partial class TankUI
+public partial class TankUI
 {
     public const string SellFishItem = "SellFish";
     public const string LevelPrefix = "LV.";
@@ -28,7 +28,7 @@ public sealed partial class TankUI
     public System.Numerics.Vector2 portraitRoom = new(300, 240);
 
     /// <summary>Opens the card of a tank or bag fish; <paramref name="_callback"/> runs once the fish is sold.</summary>
-    public void ShowFishInfo(RaisedFish rf, Action? _callback)
+    public virtual void ShowFishInfo(RaisedFish rf, Action? _callback)
     {
         selectedRaisedFish = rf;
         OnSellComplete = _callback;
@@ -117,7 +117,7 @@ public sealed partial class TankUI
 
     bool IsBeingSold(RaisedFish rf) => _selling.Contains(rf);
 
-    void LockPicking(bool locked)
+    protected virtual void LockPicking(bool locked)
     {
         SetFisInteractable(!locked);
         SetBagFishInteractable(!locked);

@@ -14,7 +14,7 @@ namespace Tidepool.Nest;
 /// count against the capacity, the tank's level stars, the feeding controls and the fish info card. It is the
 /// one place that adds fish to or takes fish out of the shown tank, on screen and in the player's data.
 /// </summary>
-public sealed partial class TankUI : Component
+public partial class TankUI : Component
 {
     public const string FishPrefix = "Fish/";
     public const string TankHabitat = "Tank";
@@ -56,7 +56,8 @@ public sealed partial class TankUI : Component
     readonly HashSet<Fish> _waiting = new(ReferenceEqualityComparer.Instance);
     bool _pickingLocked;
 
-    PlayerData? Player => playerData ?? GameManager.instance?.playerData;
+    /// <summary>Whose tanks the view shows; the visited nest's view shows the visited player's.</summary>
+    protected virtual PlayerData? Player => playerData ?? GameManager.instance?.playerData;
     StaticDataMananger? Catalogue => staticData ?? StaticDataMananger.instance;
     NetworkManager? Network => network ?? NetworkManager.instance;
     BagUI? Bag => bagUI ?? UIManager.instance?.bagUI;

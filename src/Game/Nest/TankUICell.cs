@@ -9,7 +9,7 @@ namespace Tidepool.Nest;
 /// One cell of the tank list: the tank's picture and its number, full size while selected and smaller
 /// otherwise. The record "t_0000_0" is the "+" cell, which shows a plus and does nothing when clicked.
 /// </summary>
-public sealed class TankUICell : RecyclingListCell, IPointerClickHandler
+public class TankUICell : RecyclingListCell, IPointerClickHandler
 {
     public const string AddTankId = "t_0000_0";
     public const float SelectedScale = 1f, OtherScale = 0.8f;
@@ -31,6 +31,9 @@ public sealed class TankUICell : RecyclingListCell, IPointerClickHandler
         return player?.tankList ?? new List<Tank>();
     }
 
+    /// <summary>The list a cell's number counts in.</summary>
+    protected virtual List<Tank> NumberedTanks() => ShownTankList(controller?.playerData);
+
     public void SetData(Tank data, bool calculateLayout)
     {
         tankImage.sprite = TankScene.Picture(Scene, data.tankId);
@@ -45,7 +48,7 @@ public sealed class TankUICell : RecyclingListCell, IPointerClickHandler
         else
         {
             idText.fontSize = NumberFontSize;
-            index = ShownTankList(controller?.playerData).IndexOf(data);
+            index = NumberedTanks().IndexOf(data);
             idText.text = (index + 1).ToString();
             tankImage.transform.localScale = new Vector3(OtherScale, OtherScale, scale.Z);
         }

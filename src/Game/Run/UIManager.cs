@@ -50,6 +50,7 @@ public sealed class UIManager : Component
     public BookUI? bookUI;
     public UserListUI? userListUI;
     public PlayerInfoUI? playerInfoUI;
+    public OthersTankUI? othersTankUI;
     public WaittingBoard waittingBoard = null!;
     public InfoBoardUI infoBoardUI = null!;
     public SceneObject chooseFishUI = null!;

@@ -67,6 +67,7 @@ public sealed class GameSceneContext
     public BookUI? Book { get; set; }
     public UserListUI? Friends { get; set; }
     public NestUI? OtherNest { get; set; }
+    public OthersTankUI? OthersTank { get; set; }
 
     /// <summary>The screens the screenshot tour visits, in order; each section adds its own.</summary>
     public List<TourStop> Tour { get; } = new();

@@ -104,7 +104,7 @@ public static class NestLayout
         }
     }
 
-    static Button RoundButton(Scene scene, Transform page, string name, string caption, string colour, Sprite icon, Vector2 pos, float size)
+    public static Button RoundButton(Scene scene, Transform page, string name, string caption, string colour, Sprite icon, Vector2 pos, float size)
     {
         var button = Ui.IconButton(page, name, RunArt.Get(scene, "ui/button_round/" + colour), icon, pos, size, null, out var image);
         image.rectTransform.sizeDelta = new Vector2(size * 0.72f, size * 0.72f);

@@ -35,7 +35,11 @@ public static class NestTankLayout
     /// <summary>The pellet is painted large and drawn small, a grain beside a fish.</summary>
     const float PelletScale = 0.45f;
 
-    public static TankUI Tank(Scene scene, Transform board, out SceneObject group, out SceneObject loadingHint)
+    public static TankUI Tank(Scene scene, Transform board, out SceneObject group, out SceneObject loadingHint) =>
+        Tank<TankUI>(scene, board, out group, out loadingHint, feeding: true);
+
+    /// <summary>The tank view with a view of kind <typeparamref name="T"/>; the visited nest's has no feeding.</summary>
+    public static T Tank<T>(Scene scene, Transform board, out SceneObject group, out SceneObject loadingHint, bool feeding) where T : TankUI, new()
     {
         var view = Ui.Node(board, "TankDisplay", TankCentre, TankArt * TankScene.PictureScale * ViewScale);
         group = view.gameObject;
@@ -58,14 +62,17 @@ public static class NestTankLayout
         var hint = NestLayout.HintCard(view, "EmptyTankHint", TankUI.EmptyTankTitle, TankUI.EmptyTankPlayLine, new Vector2(0, 10));
         hint.SetActive(false);
 
-        var tank = view.gameObject.AddComponent<TankUI>();
+        var tank = view.gameObject.AddComponent<T>();
         tank.fishRoot = water.transform;
         tank.capacityText = capacity;
         tank.levelStarImage = stars;
         tank.emptyTankHint = hint;
         tank.emptyTankLine = hint.GetComponentsInChildren<TextLabel>(true).First(l => l.gameObject.name == "Line");
-        tank.food = Pellet();
-        FeedGroup(scene, view, tank);
+        if (feeding)
+        {
+            tank.food = Pellet();
+            FeedGroup(scene, view, tank);
+        }
 
         loadingHint = NestLayout.HintCard(board, "TankLoadingHint", "Filling your tank\u2026", "Your fish are on their way.", TankCentre);
         view.gameObject.SetActive(false);
@@ -102,7 +109,12 @@ public static class NestTankLayout
     }
 
     /// <summary>The tank list column: a snapping recycling list of tank cells, the marker, the arrows.</summary>
-    public static TankScrollingController TankList(Scene scene, Transform board, out SceneObject group)
+    public static TankScrollingController TankList(Scene scene, Transform board, out SceneObject group) =>
+        TankList<TankScrollingController, TankUICell>(scene, board, out group);
+
+    /// <summary>The tank list with a controller and cells of the given kinds (the visited nest's list its own).</summary>
+    public static TController TankList<TController, TCell>(Scene scene, Transform board, out SceneObject group)
+        where TController : TankScrollingController, new() where TCell : TankUICell, new()
     {
         var column = Ui.Node(board, "TankList", ListCentre, ListViewport + new Vector2(MarkerSize * 2 + MarkerGap * 2, ArrowSize * 2 + 24));
         group = column.gameObject;
@@ -122,9 +134,9 @@ public static class NestTankLayout
         list.snapping = true;
         list.snapWatchOffset = 0.5f;
 
-        var controller = column.gameObject.AddComponent<TankScrollingController>();
+        var controller = column.gameObject.AddComponent<TController>();
         controller.scroller = list;
-        controller.cellViewPrefab = Cell(scene, content);
+        controller.cellViewPrefab = Cell<TCell>(scene, content);
 
         var marker = Ui.Picture(column, "CurrentTankIndicator", new Vector2(-ListViewport.X / 2 - MarkerGap - MarkerSize / 2, 0), new Vector2(MarkerSize, MarkerSize), NestArt.Marker);
         controller.currentTankIndicator = marker.transform;
@@ -156,7 +168,7 @@ public static class NestTankLayout
     }
 
     /// <summary>The inactive cell the list copies: a rounded slot with the tank's picture and its number.</summary>
-    static TankUICell Cell(Scene scene, Transform content)
+    static TCell Cell<TCell>(Scene scene, Transform content) where TCell : TankUICell, new()
     {
         var cellRoot = Ui.Node(content, "TankCellTemplate", Vector2.Zero, new Vector2(ListViewport.X, Backend.Tank.DefaultCellSize));
         var back = Ui.Sliced(Ui.Rect(cellRoot, "Back", Vector2.Zero, Vector2.Zero, Color.White, CommonSprites.ButtonBack(Palette.SlotBlue)));
@@ -165,7 +177,7 @@ public static class NestTankLayout
         picture.preserveAspect = true;
         var number = Ui.Label(cellRoot, "IdText", "", new Vector2(38, 46), new Vector2(90, 90), TankUICell.NumberFontSize, Color.White, outline: true, anchor: Ui.BottomLeft);
         number.outlineWidth = 6;
-        var cell = cellRoot.gameObject.AddComponent<TankUICell>();
+        var cell = cellRoot.gameObject.AddComponent<TCell>();
         cell.tankImage = picture;
         cell.idText = number;
         cellRoot.gameObject.SetActive(false);

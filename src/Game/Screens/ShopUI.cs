@@ -232,6 +232,7 @@ public sealed class ShopUI : Component
                 break;
             case TankCategory:
                 player.AddTank(new Tank(itemId, netId, null));
+                UIManager.instance?.tankUI?.tankScrollingController?.LoadData();
                 break;
         }
     }

@@ -235,6 +235,17 @@ public sealed class UserListUI : Component
     void OpenVisit()
     {
         var ui = UIManager.instance;
+        // each visit starts on the host's first tank, with the list rebuilt for the host's tanks
+        if (ui?.othersTankUI is { } view)
+        {
+            view.index = 0;
+            if (view.tankScrollingController is { } list)
+            {
+                list.currentTank = 0;
+                list.LoadData();
+            }
+            if (view.initialized && view.isActiveAndEnabled) view.ShowTank();
+        }
         ui?.nestUI?.gameObject.SetActive(false);
         if (ui?.otherNestUI is { } visited)
         {
