@@ -29,7 +29,7 @@ public sealed class SocialTests : IAsyncLifetime
 
     static ShopUI OpenShop(LiveClient client)
     {
-        UIManager.instance!.ShowShopPage();
+        client.Click(UIManager.instance!.nestUI!.toShopButton!);
         var shop = UIManager.instance.shopUI!;
         client.StepUntil(() => shop.fishItemUIs.Length > 0, "the shop shows its fish");
         return shop;
@@ -46,7 +46,7 @@ public sealed class SocialTests : IAsyncLifetime
 
     static UserListUI OpenFriends(LiveClient client)
     {
-        UIManager.instance!.ShowFriendPage();
+        client.Click(UIManager.instance!.nestUI!.toFriendsButton!);
         Settle(client);
         return UIManager.instance.userListUI!;
     }
@@ -115,6 +115,11 @@ public sealed class SocialTests : IAsyncLifetime
             Assert.DoesNotContain("@", host.email);
             Assert.Contains(host.tankList, t => t.raisedFishList.Any(f => f.fishId == bFish));
             Assert.Equal("Bo", friends.otherNameText!.text);
+            // B's fish swims in B's tank on the visited page
+            var view = UIManager.instance!.othersTankUI!;
+            a.StepUntil(() => view.fishList is { Count: 1 }, "B's tank shows its fish");
+            Assert.Equal(bFish, view.fishList!.Keys.Single().fishId);
+            Assert.True(view.isActiveAndEnabled);
 
             var page = UIManager.instance!.otherNestUI!;
             a.Click(LiveClient.Named(page.gameObject, "FollowControl"));
@@ -123,15 +128,16 @@ public sealed class SocialTests : IAsyncLifetime
             Assert.True(friends.IsFollow(bShowId));
 
             // the host's almanac shows the host's colours; home again, the own almanac shows the own without a fetch
-            UIManager.instance.ShowBookPage();
+            a.Click(LiveClient.Named(page.gameObject, "ToBookButton"));
             Settle(a);
             var almanac = StaticDataMananger.instance!;
             Assert.True(almanac.IsOwnedFish(bFish));
             Assert.False(almanac.IsOwnedFish(fish.item));
-            UIManager.instance.bookUI!.Close();
+            a.Click(LiveClient.Named(UIManager.instance.bookUI!.gameObject, "ToOtherNestButton"));
             a.Click(LiveClient.Named(page.gameObject, "HomeButton"));
             Assert.True(game.isAtMyNest);
-            UIManager.instance.ShowBookPage();
+            UIManager.instance.userListUI!.Close();
+            a.Click(UIManager.instance.nestUI!.toBookButton!);
             Assert.Empty(UIManager.instance.waittingBoard.waittingSequence);
             Assert.True(almanac.IsOwnedFish(fish.item));
             Assert.False(almanac.IsOwnedFish(bFish));

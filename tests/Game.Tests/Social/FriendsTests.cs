@@ -140,6 +140,49 @@ public class FriendsTests
         var tank = Assert.Single(s.Game.otherPlayerData!.tankList);
         Assert.Equal(("t_0001_1", ""), (tank.tankId, tank.netId));
         Assert.Empty(tank.raisedFishList);
+        var view = UIManager.instance!.othersTankUI!;
+        s.Home.StepUntil(() => view.initialized);
+        Assert.Same(tank, view.currentTank);
+        Assert.Equal("0/" + s.Catalogue.GetTankData("t_0001_1")!.tankCapacity, view.capacityText!.text);
+        Assert.Empty(view.fishList!);
+    }
+
+    [Fact]
+    public void The_visited_tank_view_shows_the_hosts_fish_and_its_card_cannot_sell_or_let_a_fish_be_picked()
+    {
+        using var s = Open();
+        Visit(s);
+        var view = UIManager.instance!.othersTankUI!;
+        s.Home.StepUntil(() => view.fishList is { Count: 1 });
+        var (rf, fish) = view.fishList!.Single();
+        Assert.Equal("f_2003_6", rf.fishId);
+        Assert.Same(rf, view.GetRaisedFish(fish));
+        Assert.Equal("Tank", fish.inhabitation);
+        // nothing to feed here, and the player's own tank view is not the one shown
+        Assert.Null(view.feedGroup);
+        Assert.False(UIManager.instance.tankUI!.isActiveAndEnabled);
+
+        view.ShowFishInfo(rf, null);
+        Assert.True(view.fishInfoCard!.activeSelf);
+        Assert.False(view.sellFishButton!.interactable);
+        Assert.True(fish.dontPick);
+        view.CloseFishInfo();
+        Assert.False(fish.dontPick);
+
+        // the second tank of the list, as a tap on its cell shows it
+        view.tankScrollingController!.SelectCell(1);
+        view.index = 1;
+        view.ShowTank();
+        Assert.Equal("t_0003_1", view.currentTank!.tankId);
+        Assert.Empty(view.fishList!);
+
+        // a visit to another host starts again on its first tank
+        UIManager.instance.GotoMyNest();
+        Visit(s, """{"email":"player-43","name":"Noa","show_id":43,"exp":0,"likes":0,"shells":0,"pearls":0}""",
+            """{"tanks":[{"id":"20","item":"t_0004_1","fishes":[]}]}""");
+        s.Home.Scene.Step(1 / 60f);
+        Assert.Equal(0, view.index);
+        Assert.Equal("t_0004_1", view.currentTank!.tankId);
     }
 
     [Fact]
