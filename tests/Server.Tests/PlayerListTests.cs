@@ -5,7 +5,7 @@ using Tidepool.Tests.Support;
 namespace Tidepool.Tests;
 
 /// <summary>The friends page's discovery lists: a random sample of other players, and the players who fished last.</summary>
-public sealed class PlayerListTests(ServerFixture server) : IClassFixture<ServerFixture>
+public abstract class PlayerListTests<TServer>(TServer server) : IClassFixture<TServer> where TServer : ServerFixture
 {
     private const int ListSize = 27;
     private readonly GameClient api = server.Client;
@@ -96,3 +96,8 @@ public sealed class PlayerListTests(ServerFixture server) : IClassFixture<Server
         Assert.NotEqual(0, (await api.Get(path, null)).Errno);
     }
 }
+
+public sealed class SqlitePlayerListTests(ServerFixture server) : PlayerListTests<ServerFixture>(server);
+
+[Trait("Store", "Postgres")]
+public sealed class PostgresPlayerListTests(PostgresServerFixture server) : PlayerListTests<PostgresServerFixture>(server);

@@ -309,6 +309,30 @@ internal sealed class PostgresStoreSession(PostgresBatch batch, bool write) : IS
             WHERE f.followee_id = $1 ORDER BY f.created_at, p.id;
             """, playerId);
 
+    // ---- discovery ----
+
+    // As in the SQLite store: random ids in 1..max through the primary key, three tries a place; identities
+    // skipped by rolled-back registrations are further misses the tries cover.
+    public async Task<IReadOnlyList<PlayerRow>> GetPlayerSample(long excludeId, int count) =>
+        await Rows(ReadPlayer, $"""
+            SELECT {PlayerColumns} FROM players
+            WHERE id IN (
+                SELECT CASE WHEN t.m <= $3 THEN g ELSE floor(random() * t.m)::bigint + 1 END
+                FROM (SELECT COALESCE(MAX(id), 0) AS m FROM players) t, generate_series(1, $3) g)
+              AND id <> $1
+            ORDER BY random() LIMIT $2;
+            """, excludeId, count, count * 3);
+
+    public async Task<IReadOnlyList<PlayerRow>> GetRecentFishers(long excludeId, int count, int window) =>
+        await Rows(ReadPlayer, """
+            SELECT p.id, p.show_id, p.email, p.name, p.pwd_hash, p.exp, p.shells, p.pearls
+            FROM (SELECT player_id, max(id) AS last
+                  FROM (SELECT id, player_id FROM ledger WHERE kind = 'catch' ORDER BY id DESC LIMIT $3) w
+                  WHERE player_id <> $1 GROUP BY player_id ORDER BY last DESC LIMIT $2) r
+            JOIN players p ON p.id = r.player_id
+            ORDER BY r.last DESC;
+            """, excludeId, count, window);
+
     // ---- ledger ----
 
     public Task InsertLedger(LedgerEntry e) =>
