@@ -16,7 +16,8 @@ public static class SocialTour
 
     public static void Add(GameSceneContext ctx)
     {
-        int at = ctx.Tour.FindIndex(s => s.Name == "bag") + 1;
+        // after every stop of the nest, before the run's
+        int at = ctx.Tour.FindLastIndex(s => s.Name is "home" or "nest" || s.Name.StartsWith("bag", StringComparison.Ordinal)) + 1;
         var stops = new List<TourStop>
         {
             new("shop", scene => OpenShop(scene, ctx), 40),
