@@ -272,6 +272,12 @@ public sealed class UserListUI : Component
     {
         var other = GameManager.instance?.otherPlayerData;
         if (other == null) return;
+        // the friend list never arrived: whether this is an unfollow, which must be asked first, is not known yet
+        if (followList == null)
+        {
+            LoadFollowsThen(LikeOther);
+            return;
+        }
         if (!IsFollow(other.showId))
         {
             DoLikeOther();
@@ -306,6 +312,24 @@ public sealed class UserListUI : Component
             // the card counts the owner's fans: it follows the toggle without another fetch
             if (other != null && other.email == email && before != IsFollow(other.showId)) other.likes = Math.Max(0, other.likes + (before ? -1 : 1));
             CheckFollowRelationship();
+        });
+    }
+
+    void LoadFollowsThen(Action then)
+    {
+        WaittingBoard.instance?.StartWaitting(ShowFriendItem);
+        Network.GetUserLikes(Own?.email ?? "", (ok, text) =>
+        {
+            WaittingBoard.instance?.StopWaitting(ShowFriendItem);
+            if (!ok || !TryDecodeLists(text, out var follows, out var fans))
+            {
+                InfoBoardUI.instance?.ShowInfo(ok ? BackendTexts.UnreadableReply : text);
+                return;
+            }
+            followList = follows;
+            fansList = fans;
+            CheckFollowRelationship();
+            then();
         });
     }
 

@@ -220,6 +220,28 @@ public class FriendsTests
         Assert.Equal(5, s.Game.otherPlayerData.likes);
     }
 
+    [Fact]
+    public void When_the_friend_list_never_arrived_the_follow_control_asks_the_server_first_and_an_unfollow_still_asks()
+    {
+        using var s = new SocialScene();
+        s.Server.On("/userlikes", "down", 503);
+        UIManager.instance!.ShowFriendPage();
+        s.Settle();
+        s.Board.Close();
+        Assert.Null(s.Friends.followList);
+        Visit(s);
+
+        s.Server.On("/userlikes", SocialScene.Envelope("{\"follows\":[" + Entry("Kai", 42, 3000) + "],\"likes\":[]}"));
+        int likes = s.Requests("/like");
+        s.Friends.LikeOther();
+        s.Settle();
+        Assert.Equal("Make sure you will unfollow Kai ?", s.BoardText);
+        Assert.Equal(likes, s.Requests("/like"));
+        Assert.True(UIManager.instance.otherNestUI!.toUnfollowSprites!.activeSelf);
+        s.Board.Cancel();
+        Assert.Equal(likes, s.Requests("/like"));
+    }
+
     public static TheoryData<string> Calls => new() { "/userlikes", "/userinfo", "/usertanksfishes", "/like", "/randomusers", "/fishingusers" };
 
     [Theory]
