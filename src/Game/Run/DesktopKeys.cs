@@ -2,6 +2,7 @@ using Tidepool.Common;
 using Tidepool.Engine.Core;
 using Tidepool.Engine.Input;
 using Tidepool.Nest;
+using Tidepool.Screens;
 
 namespace Tidepool.Run;
 
@@ -45,11 +46,13 @@ public sealed class DesktopKeys : Component
             card.Dismiss();
             return;
         }
-        if (ui.tankUI is { fishInfoCard.activeSelf: true } tank)
-        {
-            tank.CloseFishInfo();
-            return;
-        }
+        foreach (var tank in new[] { ui.othersTankUI, ui.tankUI })
+            if (tank is { fishInfoCard.activeSelf: true })
+            {
+                tank.CloseFishInfo();
+                return;
+            }
+        if (CloseScreenOverTheNest(ui)) return;
         for (int i = closers.Count - 1; i >= 0; i--)
             if (closers[i]()) return;
         if ((ui.bagUI ?? Scene.FindObjectOfType<BagUI>()) is { isOpen: true } bag)
@@ -71,5 +74,18 @@ public sealed class DesktopKeys : Component
         bool onTheNest = ui.nestPage is { activeInHierarchy: true } && ui.playingPage is not { activeSelf: true }
             && ui.gameOverPage is not { activeSelf: true } && ui.chooseFishUI is not { activeSelf: true };
         if (onTheNest) ui.infoBoardUI?.ShowChooseInfo(QuitQuestion, Scene.RequestClose, null, QuitAnswer, StayAnswer);
+    }
+
+    // cards first, then the pages beneath them, then the visited nest back to the player's own
+    bool CloseScreenOverTheNest(UIManager ui)
+    {
+        if (Scene.FindObjectOfType<ShopItemInfoUI>() is { } product) { product.Close(); return true; }
+        if (Scene.FindObjectOfType<BookDetailUI>() is { } detail) { detail.Close(); return true; }
+        if (Scene.FindObjectOfType<PlayerInfoUI>() is { } card) { card.Close(); return true; }
+        if (ui.shopUI is { gameObject.activeInHierarchy: true } shop) { shop.Close(); return true; }
+        if (ui.bookUI is { gameObject.activeInHierarchy: true } book) { book.Close(); return true; }
+        if (ui.userListUI is { gameObject.activeInHierarchy: true } friends) { friends.Close(); return true; }
+        if (ui.otherNestUI is { gameObject.activeInHierarchy: true }) { ui.GotoMyNest(); return true; }
+        return false;
     }
 }

@@ -107,8 +107,7 @@ public partial class Fish : IPointerDownHandler, IDragHandler, IPointerUpHandler
             if (GetComponentInParent<BagSlotUI>() is { } slot) Bag?.TapSlot(slot);
             return;
         }
-        // a visited nest's fish have no card of ours and are not for sale
-        if (GameManager.instance is { isAtMyNest: false }) return;
+        // in a visited nest this is the host's view (OthersTankUI), whose card offers no sale
         var tank = GetComponentInParent<TankUI>();
         if (tank?.GetRaisedFish(this) is not { } record) return;
         tank.ShowFishInfo(record, () => BagFishMoves.Sold(record));

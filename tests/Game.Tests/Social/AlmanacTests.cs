@@ -38,6 +38,27 @@ public class AlmanacTests
     static bool Animated(BookItemUI slot) => slot.animators.Length > 0 && slot.animators.All(a => a.enabled);
 
     [Fact]
+    public void Escape_closes_the_family_detail_first_then_the_almanac()
+    {
+        using var s = Open();
+        var slot = s.Book.categoryPageManager.itemObjects![0].GetComponent<BookCategoryUI>()!;
+        var detail = OpenFamily(s, slot);
+        Escape(s);
+        Assert.False(detail.gameObject.activeInHierarchy);
+        Assert.True(s.Book.gameObject.activeInHierarchy);
+        Escape(s);
+        Assert.False(s.Book.gameObject.activeInHierarchy);
+    }
+
+    static void Escape(SocialScene s)
+    {
+        s.Home.Scene.Input.KeyDown(Tidepool.Engine.Input.Key.Escape);
+        s.Home.Scene.Step(1 / 60f);
+        s.Home.Scene.Input.KeyUp(Tidepool.Engine.Input.Key.Escape);
+        s.Home.Scene.Step(1 / 60f);
+    }
+
+    [Fact]
     public void Sixteen_families_fill_two_pages_of_fifteen_and_the_fourteen_spare_slots_keep_the_template_look()
     {
         using var s = Open();

@@ -162,7 +162,7 @@ public class FriendsTests
         Assert.Null(view.feedGroup);
         Assert.False(UIManager.instance.tankUI!.isActiveAndEnabled);
 
-        view.ShowFishInfo(rf, null);
+        fish.OnClick();
         Assert.True(view.fishInfoCard!.activeSelf);
         Assert.False(view.sellFishButton!.interactable);
         Assert.True(fish.dontPick);
