@@ -1,10 +1,14 @@
 using System.Diagnostics;
 using Tidepool.Bench.Run;
 
-// Usage: dotnet run -c Release --project bench/Run.Bench [frames]
-// BENCH_ONLY=fish,bubbles,yes|no runs that one case alone (for a profiler), without the cases before it as warm-up.
+// Usage: dotnet run -c Release --project bench/Run.Bench [frames] [rounds]
+// BENCH_ONLY=fish,bubbles,yes|no runs that one case alone (for a profiler).
 // One headless frame step of a running fishing run, with the sea held at a fixed number of fish and bubbles.
+// Every case is first run untimed (so the runtime has optimised the code before anything is timed), then the
+// 1,000/4,000-fish pairs are timed in alternating order for a number of rounds, each on a freshly built world.
 int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 240;
+int rounds = args.Length > 1 && int.TryParse(args[1], out var r) ? Math.Max(1, r) : 3;
+const int WarmupFrames = 30;
 var sw = Stopwatch.StartNew();
 var world = new RunWorld();
 Console.WriteLine($"scene build (first, paints the art): {sw.ElapsedMilliseconds} ms");
@@ -12,36 +16,75 @@ sw.Restart();
 var again = new RunWorld();
 Console.WriteLine($"scene build (again): {sw.ElapsedMilliseconds} ms (core {again.CoreMs} ms, run {again.RunMs} ms)");
 
-var cases = new (int fish, int bubbles, bool colliders)[]
-{
-    (100, 0, true), (1000, 0, true), (4000, 0, true),
-    (1000, 10, true), (1000, 50, true),
-    (4000, 10, true), (4000, 50, true),
-    (1000, 0, false), (4000, 0, false), (4000, 50, false),
-};
-var noEffects = new[] { (1000, 10), (4000, 10), (4000, 50) };
+var pairs = new[] { (0, "yes"), (10, "yes"), (50, "yes"), (0, "no"), (10, "no effects") }
+    .Select(p => (small: new Case(1000, p.Item1, p.Item2), large: new Case(4000, p.Item1, p.Item2))).ToArray();
+var single = new[] { new Case(100, 0, "yes") };
 if (Environment.GetEnvironmentVariable("BENCH_ONLY") is { Length: > 0 } only)
 {
     var p = only.Split(',');
-    cases = [(int.Parse(p[0]), int.Parse(p[1]), p[2] == "yes")];
-    noEffects = [];
+    var c = new Case(int.Parse(p[0]), int.Parse(p[1]), p[2]);
+    Console.WriteLine(Time(c, frames, frames).Line());
+    return;
 }
-Console.WriteLine($"{"fish",6} {"bubbles",8} {"fish colliders",15} {"mean ms",9} {"median ms",10} {"p95 ms",8} {"captures/s",11}");
-foreach (var (fish, bubbles, colliders, effects) in cases.Select(c => (c.fish, c.bubbles, c.colliders, true)).Concat(noEffects.Select(c => (c.Item1, c.Item2, true, false))))
+
+var all = single.Concat(pairs.SelectMany(p => new[] { p.small, p.large })).ToArray();
+sw.Restart();
+foreach (var c in all) Time(c, frames, 0);
+Console.WriteLine($"warm-up: every case once untimed, {sw.Elapsed.TotalSeconds:F0} s");
+
+var results = all.ToDictionary(c => c, _ => new List<Result>());
+for (int round = 0; round < rounds; round++)
 {
-    var w = new RunWorld(colliders, effects);
-    for (int i = 0; i < 30; i++) { w.Refill(fish, bubbles); w.Scene.Step(RunWorld.Frame); }
+    foreach (var c in single) results[c].Add(Time(c, WarmupFrames, frames));
+    foreach (var (small, large) in pairs)
+    {
+        // alternate which of the pair goes first, so neither always runs on a machine the other just warmed
+        var order = round % 2 == 0 ? new[] { small, large } : new[] { large, small };
+        foreach (var c in order) results[c].Add(Time(c, WarmupFrames, frames));
+    }
+}
+
+Console.WriteLine($"{frames} timed frames per case and round, {rounds} rounds; medians of each round's step times, min / median / max over the rounds");
+Console.WriteLine($"{"fish",6} {"bubbles",8} {"fish colliders",16} {"median ms",20} {"p95 ms",20} {"captures/s",11}");
+foreach (var c in all)
+{
+    var rs = results[c];
+    Console.WriteLine($"{c.Fish,6} {c.Bubbles,8} {c.Label,16} {Spread(rs.Select(x => x.Median)),20} {Spread(rs.Select(x => x.P95)),20} {rs.Average(x => x.CapturesPerSecond),11:F1}");
+}
+Console.WriteLine("4,000 / 1,000 fish, per round (min / median / max):");
+foreach (var (small, large) in pairs)
+{
+    var ratios = results[small].Zip(results[large], (a, b) => b.Median / a.Median);
+    Console.WriteLine($"  {small.Bubbles} bubbles, fish colliders {small.Label}: {Spread(ratios)}");
+}
+
+static string Spread(IEnumerable<double> values)
+{
+    var v = values.Order().ToArray();
+    return $"{v[0]:F2} / {v[v.Length / 2]:F2} / {v[^1]:F2}";
+}
+
+static Result Time(Case c, int warmup, int frames)
+{
+    var w = new RunWorld(c.Label != "no", c.Label != "no effects");
+    for (int i = 0; i < warmup; i++) { w.Refill(c.Fish, c.Bubbles); w.Scene.Step(RunWorld.Frame); }
     int before = w.Captures;
-    var times = new double[frames];
+    var times = new double[Math.Max(1, frames)];
     for (int i = 0; i < frames; i++)
     {
-        w.Refill(fish, bubbles);
+        w.Refill(c.Fish, c.Bubbles);
         long t0 = Stopwatch.GetTimestamp();
         w.Scene.Step(RunWorld.Frame);
         times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
     Array.Sort(times);
-    double mean = times.Average(), median = times[frames / 2], p95 = times[(int)(frames * 0.95)];
-    double capturesPerSecond = (w.Captures - before) / (frames * RunWorld.Frame);
-    Console.WriteLine($"{fish,6} {bubbles,8} {(colliders ? "yes" : "no") + (effects ? "" : ", no effects"),15} {mean,9:F2} {median,10:F2} {p95,8:F2} {capturesPerSecond,11:F1}");
+    return new Result(c, times[times.Length / 2], times[(int)(times.Length * 0.95)], (w.Captures - before) / (Math.Max(1, frames) * RunWorld.Frame));
+}
+
+/// <summary>A sea of <see cref="Fish"/> fish and <see cref="Bubbles"/> bubbles; Label "no" turns the fish's triggers off, "no effects" the catch effects.</summary>
+record Case(int Fish, int Bubbles, string Label);
+
+record Result(Case Case, double Median, double P95, double CapturesPerSecond)
+{
+    public string Line() => $"{Case.Fish} fish, {Case.Bubbles} bubbles, {Case.Label}: median {Median:F2} ms, p95 {P95:F2} ms, {CapturesPerSecond:F1} captures/s";
 }

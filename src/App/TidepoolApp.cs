@@ -47,8 +47,8 @@ public static class TidepoolApp
         var mode = RunMode.From(config);
         using var quit = new QuitSignal();
         EmbeddedBackend? backend = null;
-        // screenshots sign in with an account of their own, on a backend folder that is thrown away afterwards
-        string? scratch = mode.ScreenshotDir != null && string.IsNullOrWhiteSpace(config["Embedded:DataDir"])
+        // screenshots and benchmarks sign in with an account of their own, on a backend folder thrown away afterwards
+        string? scratch = (mode.ScreenshotDir != null || mode.Benchmark) && string.IsNullOrWhiteSpace(config["Embedded:DataDir"])
             ? Directory.CreateTempSubdirectory("tidepool-tour-").FullName : null;
         try
         {
@@ -74,7 +74,8 @@ public static class TidepoolApp
 
     static int Play(RaylibHost host, QuitSignal quit, RunMode mode, Tidepool.Common.GameSettings settings)
     {
-        var stores = mode.ScreenshotDir != null ? ClientStores.InMemory(mode.VerboseLog) : ClientStores.Open(mode.VerboseLog);
+        // neither may touch the player's own login
+        var stores = mode.ScreenshotDir != null || mode.Benchmark ? ClientStores.InMemory(mode.VerboseLog) : ClientStores.Open(mode.VerboseLog);
         var login = LoginScene.Create(host, stores, settings);
         if (mode.ScreenshotDir != null)
         {
@@ -83,16 +84,8 @@ public static class TidepoolApp
             Console.WriteLine($"{tour.Saved.Count} screenshots in {Path.GetFullPath(mode.ScreenshotDir)}");
             return Ok;
         }
-        var loop = new PlayLoop(host, quit);
-        if (mode.Benchmark)
-        {
-            int warmup = Math.Min(60, mode.Frames / 4);
-            if (mode.BenchmarkStop != null) loop.RunGameScene(login, mode.BenchmarkStop, mode.Frames, warmup, mode.LoadFrames);
-            else loop.Run(login.Scene, mode.Frames, warmup);
-            Console.WriteLine($"{host.Width}x{host.Height}, font {(host.FontFile != null ? Path.GetFileName(host.FontFile) : "built-in")}: {host.Stats.Summary()}, {host.TextureCount} textures");
-            return Ok;
-        }
-        loop.Run(login.Scene, mode.Frames);
+        if (mode.Benchmark) return new WindowBenchmark(host, quit, mode).Run(login);
+        new PlayLoop(host, quit).Run(login.Scene, mode.Frames);
         return Ok;
     }
 }

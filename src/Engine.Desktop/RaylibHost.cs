@@ -69,8 +69,18 @@ public sealed class RaylibHost : IDisposable
         return new RaylibHost(options);
     }
 
+    /// <summary>Frames drawn and presented since the window opened.</summary>
+    public int FramesDrawn { get; private set; }
+    /// <summary>When the first frame had been presented (local time), or null before.</summary>
+    public DateTime? FirstFrameAt { get; private set; }
+    /// <summary>When set, the quads of each frame drawn are added here.</summary>
+    public List<RecordedQuad>? Recording { get => _renderer.Recording; set => _renderer.Recording = value; }
+
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>Holds frames to <paramref name="fps"/> a second from now on (0: as fast as the machine can).</summary>
+    public static void CapFrames(int fps) => Raylib.SetTargetFPS(Math.Max(0, fps));
 
     /// <summary>True once the player closed the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -105,11 +115,13 @@ public sealed class RaylibHost : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         _renderer.Draw(commands, width, height);
+        _renderer.Finish();
         bool saved = screenshotPath == null || ScreenshotWriter.Save(screenshotPath);
         long t3 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         long t4 = Stopwatch.GetTimestamp();
-        Stats.Add(t1 - t0, t2 - t1, t3 - t2, t4 - t3, commands.Count);
+        Stats.Add(t1 - t0, t2 - t1, t3 - t2, t4 - t3, commands.Count, _renderer.Counts);
+        if (FramesDrawn++ == 0) FirstFrameAt = DateTime.Now;
         return saved;
     }
 

@@ -9,8 +9,7 @@ public sealed record RunMode
     public required WindowOptions Host { get; init; }
     public string? ScreenshotDir { get; init; }
     public bool Benchmark { get; init; }
-    /// <summary>The game scene's tour stop to measure; null measures the login screen.</summary>
-    public string? BenchmarkStop { get; init; }
+    public BenchmarkOptions? Bench { get; init; }
     /// <summary>Frames to run before stopping; 0 runs until the window closes.</summary>
     public int Frames { get; init; }
     public int SettleFrames { get; init; }
@@ -25,6 +24,7 @@ public sealed record RunMode
         int frames = config.GetValue("Benchmark:Frames", 0);
         if (frames < 0) throw new AppConfigurationException("--frames must be 0 or more");
         if (bench && frames == 0) frames = config.GetValue("Benchmark:DefaultFrames", 600);
+        bench = bench || frames > 0;
         bool uncapped = bench || shots != null;
         var host = new WindowOptions
         {
@@ -43,8 +43,8 @@ public sealed record RunMode
         {
             Host = host,
             ScreenshotDir = shots,
-            Benchmark = bench || frames > 0,
-            BenchmarkStop = Text("Benchmark:Stop"),
+            Benchmark = bench,
+            Bench = bench ? BenchmarkOptions.From(config, frames) : null,
             Frames = frames,
             SettleFrames = Math.Max(0, config.GetValue("Screenshot:SettleFrames", 20)),
             LoadFrames = Math.Max(1, config.GetValue("Screenshot:LoadFrames", 3000)),

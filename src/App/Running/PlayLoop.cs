@@ -1,6 +1,5 @@
 using Tidepool.Engine.Core;
 using Tidepool.Engine.Desktop;
-using Tidepool.Scenes;
 
 namespace Tidepool.App.Running;
 
@@ -13,7 +12,7 @@ public sealed class PlayLoop(RaylibHost host, QuitSignal quit)
     Scene? _next;
 
     /// <summary>Runs until done; returns the number of frames run.</summary>
-    public int Run(Scene first, int frameLimit = 0, int warmupFrames = 0)
+    public int Run(Scene first, int frameLimit = 0)
     {
         var scene = first;
         Follow(scene);
@@ -30,23 +29,9 @@ public sealed class PlayLoop(RaylibHost host, QuitSignal quit)
                 Follow(scene);
             }
             host.Frame(scene, RaylibHost.FrameTime);
-            if (++frames == warmupFrames) host.Stats.Reset();
+            frames++;
         }
         return frames;
-    }
-
-    /// <summary>Benchmark of the game scene: loaded behind the login, optionally brought to a tour stop.</summary>
-    public int RunGameScene(LoginSceneContext login, string? stopName, int frameLimit, int warmupFrames, int loadFrames)
-    {
-        var game = GameSceneWait.Run(host, quit, login, loadFrames, 1f / 60f);
-        if (!string.IsNullOrEmpty(stopName))
-        {
-            var stop = game.Tour.FirstOrDefault(s => s.Name == stopName)
-                ?? throw new AppRunException($"no tour stop '{stopName}' (have: {string.Join(", ", game.Tour.Select(s => s.Name))})");
-            stop.Enter(game.Scene);
-        }
-        host.Stats.Reset();
-        return Run(game.Scene, frameLimit, warmupFrames);
     }
 
     void Follow(Scene scene) => scene.Loader.Activated += s => _next = s;

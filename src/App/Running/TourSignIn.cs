@@ -15,6 +15,14 @@ public static class TourSignIn
 
     public static GameSceneContext Run(RaylibHost host, QuitSignal quit, LoginSceneContext login, int maxFrames, float dt)
     {
+        if (TryRun(host, quit, login, maxFrames, dt) is { } game) return game;
+        Console.Error.WriteLine("tidepool: the tour could not sign in; the game screens show a signed-out player");
+        return GameSceneWait.Run(host, quit, login, maxFrames, dt);
+    }
+
+    /// <summary>The game scene signed in, or null when the backend refused or never answered.</summary>
+    public static GameSceneContext? TryRun(RaylibHost host, QuitSignal quit, LoginSceneContext login, int maxFrames, float dt)
+    {
         var ui = login.LoginUI;
         Scene? activated = null;
         login.Scene.Loader.Activated += s => activated = s;
@@ -40,11 +48,7 @@ public static class TourSignIn
         Until(host, quit, login, maxFrames, dt, () => activated != null ||
             (!ui.waittingMask.activeSelf && !Tidepool.Backend.NetworkManager.HasToken(login.Scene)));
 
-        if (activated == null || login.Game == null)
-        {
-            Console.Error.WriteLine("tidepool: the tour could not sign in; the game screens show a signed-out player");
-            return GameSceneWait.Run(host, quit, login, maxFrames, dt);
-        }
+        if (activated == null || login.Game == null) return null;
         host.Attach(login.Game.Scene);
         return login.Game;
     }

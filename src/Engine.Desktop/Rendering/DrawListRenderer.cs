@@ -5,26 +5,37 @@ using Tidepool.Engine.Rendering;
 namespace Tidepool.Engine.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame's command list in order. Scissor and shader changes flush raylib's batch, so they are switched
+/// Draws a frame's command list in order. Scissor and shader changes flush the batch, so they are switched
 /// only when a command needs a different one than the command before it.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
+    readonly QuadBatch _batch = new();
     readonly QuadPainter _quads;
     readonly TextPainter _text;
     readonly GreyShader _grey;
     RectF? _clip;
     bool _greyOn;
+    int _width, _height;
 
     public DrawListRenderer(TextureCache textures, TextLayout layout)
     {
-        _quads = new QuadPainter(textures);
-        _text = new TextPainter(layout);
+        _quads = new QuadPainter(textures, _batch);
+        _text = new TextPainter(layout, _batch);
         _grey = new GreyShader();
     }
 
+    /// <summary>When set, the quads of every frame are added here.</summary>
+    public List<RecordedQuad>? Recording { get => _batch.Recording; set => _batch.Recording = value; }
+
+    /// <summary>What the last frame drew (complete once <see cref="Finish"/> has run).</summary>
+    public DrawCounts Counts => _batch.Counts;
+
     public void Draw(IReadOnlyList<DrawCommand> commands, int width, int height)
     {
+        _width = width;
+        _height = height;
+        _batch.Begin(width, height);
         // mirrored sprites reverse their winding: nothing may be culled
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -36,41 +47,55 @@ public sealed class DrawListRenderer : IDisposable
             switch (cmd.Kind)
             {
                 case DrawKind.Clear:
-                    SetClip(null, width, height);
+                    SetClip(null);
+                    _batch.Flush();
                     Raylib.ClearBackground(QuadPainter.Premultiplied(cmd.Color with { A = 1 }));
                     break;
                 case DrawKind.Quad:
-                    SetClip(cmd.Clip, width, height);
+                    SetClip(cmd.Clip);
                     SetGrey(cmd.Grey);
                     _quads.Draw(cmd);
                     break;
                 case DrawKind.Text:
-                    SetClip(cmd.Clip, width, height);
+                    SetClip(cmd.Clip);
                     SetGrey(false);
                     _text.Draw(cmd);
                     break;
             }
         }
         SetGrey(false);
-        SetClip(null, width, height);
+        SetClip(null);
+    }
+
+    /// <summary>Sends what is left of the frame to the GPU; a screenshot or the end of the frame follows.</summary>
+    public void Finish()
+    {
+        _batch.Flush();
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
     }
 
-    void SetClip(RectF? clip, int width, int height)
+    void SetClip(RectF? clip)
     {
         if (clip == _clip) return;
+        _batch.Flush();
         if (_clip != null) Raylib.EndScissorMode();
         _clip = clip;
-        if (clip is not { } c) return;
-        int x0 = Math.Clamp((int)MathF.Floor(c.X), 0, width), y0 = Math.Clamp((int)MathF.Floor(c.Y), 0, height);
-        int x1 = Math.Clamp((int)MathF.Ceiling(c.Right), 0, width), y1 = Math.Clamp((int)MathF.Ceiling(c.Bottom), 0, height);
+        if (clip is not { } c)
+        {
+            _batch.ClipTo(new RectF(0, 0, _width, _height));
+            return;
+        }
+        int x0 = Math.Clamp((int)MathF.Floor(c.X), 0, _width), y0 = Math.Clamp((int)MathF.Floor(c.Y), 0, _height);
+        int x1 = Math.Clamp((int)MathF.Ceiling(c.Right), 0, _width), y1 = Math.Clamp((int)MathF.Ceiling(c.Bottom), 0, _height);
+        _batch.ClipTo(new RectF(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)));
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     void SetGrey(bool grey)
     {
         if (!_grey.IsValid || grey == _greyOn) return;
+        _batch.Flush();
         _greyOn = grey;
         if (grey) Raylib.BeginShaderMode(_grey.Shader); else Raylib.EndShaderMode();
     }

@@ -1,15 +1,19 @@
-using System.Numerics;
 using Raylib_cs;
 using Tidepool.Engine.Rendering;
 
 namespace Tidepool.Engine.Desktop.Rendering;
 
-/// <summary>Draws one quad command as a textured (or white) quad through rlgl, with a premultiplied tint.</summary>
+/// <summary>Draws one quad command as a textured (or white) quad with a premultiplied tint.</summary>
 public sealed class QuadPainter
 {
     readonly TextureCache _textures;
+    readonly QuadBatch _batch;
 
-    public QuadPainter(TextureCache textures) => _textures = textures;
+    public QuadPainter(TextureCache textures, QuadBatch batch)
+    {
+        _textures = textures;
+        _batch = batch;
+    }
 
     public void Draw(in DrawCommand cmd)
     {
@@ -29,23 +33,7 @@ public sealed class QuadPainter
             t1 = (sprite.Y + (1 - cmd.V1) * sprite.Height) / ih;
         }
         else textureId = Rlgl.GetTextureIdDefault();
-
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Vertex(cmd.P3, s0, t1);
-        Vertex(cmd.P0, s0, t0);
-        Vertex(cmd.P1, s1, t0);
-        Vertex(cmd.P2, s1, t1);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    static void Vertex(Vector2 p, float s, float t)
-    {
-        Rlgl.TexCoord2f(s, t);
-        Rlgl.Vertex2f(p.X, p.Y);
+        _batch.Quad(textureId, cmd.P0, cmd.P1, cmd.P2, cmd.P3, s0, t0, s1, t1, tint, glyph: false);
     }
 
     public static Color Premultiplied(Tidepool.Engine.Drawing.Color c)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using Tidepool.Engine.Desktop.Rendering;
 using Tidepool.Engine.Rendering;
@@ -9,8 +10,14 @@ namespace Tidepool.Engine.Desktop.Text;
 public sealed class TextPainter
 {
     readonly TextLayout _layout;
+    readonly QuadBatch _batch;
+    readonly Dictionary<(uint, int), int> _glyphIndex = new();
 
-    public TextPainter(TextLayout layout) => _layout = layout;
+    public TextPainter(TextLayout layout, QuadBatch batch)
+    {
+        _layout = layout;
+        _batch = batch;
+    }
 
     public void Draw(in DrawCommand cmd)
     {
@@ -30,6 +37,7 @@ public sealed class TextPainter
         };
         var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
         bool turned = MathF.Abs(cmd.Rotation) > 0.01f;
+        var turn = Matrix3x2.CreateRotation(cmd.Rotation * MathF.PI / 180f, centre);
         var fill = QuadPainter.Premultiplied(cmd.Color);
         var outline = QuadPainter.Premultiplied(cmd.OutlineColor);
         bool outlined = cmd.OutlineWidth > 0.25f && outline.A > 0;
@@ -47,13 +55,12 @@ public sealed class TextPainter
             };
             var at = new Vector2(x, top + i * lineHeight + (lineHeight - size) / 2);
             if (!turned) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y)); // whole pixels keep glyphs sharp
-            var origin = centre - at;
-            if (outlined) DrawOutline(font, line, centre, origin, cmd.Rotation, size, spacing, cmd.OutlineWidth, outline);
-            Raylib.DrawTextPro(font, line, centre, origin, cmd.Rotation, size, spacing, fill);
+            if (outlined) DrawOutline(font, line, at, turned, turn, size, spacing, cmd.OutlineWidth, outline);
+            DrawLine(font, line, at, turned, turn, size, spacing, fill);
         }
     }
 
-    static void DrawOutline(Font font, string line, Vector2 centre, Vector2 origin, float rotation, float size, float spacing, float width, Color color)
+    void DrawOutline(Font font, string line, Vector2 at, bool turned, Matrix3x2 turn, float size, float spacing, float width, Color color)
     {
         // a ring of offset copies; thick outlines get a second, inner ring so corners stay filled
         int steps = width <= 2f ? 8 : 16;
@@ -63,10 +70,45 @@ public sealed class TextPainter
             for (int k = 0; k < steps; k++)
             {
                 float a = k * MathF.Tau / steps;
-                var offset = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
-                Raylib.DrawTextPro(font, line, centre, origin - offset, rotation, size, spacing, color);
+                DrawLine(font, line, at + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r), turned, turn, size, spacing, color);
             }
         }
+    }
+
+    /// <summary>One line of glyph quads from the font's atlas, the pen starting at <paramref name="at"/>.</summary>
+    unsafe void DrawLine(Font font, string line, Vector2 at, bool turned, Matrix3x2 turn, float size, float spacing, Color tint)
+    {
+        float scale = size / font.BaseSize, pad = font.GlyphPadding;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        float pen = 0;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            int index = GlyphIndex(font, rune.Value);
+            var rec = font.Recs[index];
+            var glyph = font.Glyphs[index];
+            if (rune.Value != ' ' && rune.Value != '\t')
+            {
+                float x0 = at.X + pen + (glyph.OffsetX - pad) * scale, y0 = at.Y + (glyph.OffsetY - pad) * scale;
+                float x1 = x0 + (rec.Width + 2 * pad) * scale, y1 = y0 + (rec.Height + 2 * pad) * scale;
+                Vector2 p0 = new(x0, y1), p1 = new(x1, y1), p2 = new(x1, y0), p3 = new(x0, y0);
+                if (turned)
+                {
+                    p0 = Vector2.Transform(p0, turn); p1 = Vector2.Transform(p1, turn);
+                    p2 = Vector2.Transform(p2, turn); p3 = Vector2.Transform(p3, turn);
+                }
+                float s0 = (rec.X - pad) / tw, s1 = (rec.X + rec.Width + pad) / tw;
+                float t1 = (rec.Y - pad) / th, t0 = (rec.Y + rec.Height + pad) / th;
+                _batch.Quad(font.Texture.Id, p0, p1, p2, p3, s0, t0, s1, t1, tint, glyph: true);
+            }
+            pen += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
+        }
+    }
+
+    int GlyphIndex(Font font, int codepoint)
+    {
+        var key = (font.Texture.Id, codepoint);
+        if (!_glyphIndex.TryGetValue(key, out var index)) _glyphIndex[key] = index = Raylib.GetGlyphIndex(font, codepoint);
+        return index;
     }
 
     static int Row(TextAlign a) => (int)a / 3;

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+
+namespace Tidepool.Bench.Bare;
+
+/// <summary>
+/// The plainest raylib program that draws a given picture: one window, one texture with bilinear filtering,
+/// the default shader and blending, every quad sent through rlgl as raylib's own texture drawing does.
+/// Its timing and CPU figures are measured the way the app measures its own.
+/// </summary>
+public static class BareLoop
+{
+    public static int Run(string[] args)
+    {
+        if (args.Length == 0) { Console.Error.WriteLine("usage: tidepool-bare empty | replay FILE [--frames N] [--warmup N] [--fps F]"); return 2; }
+        int Option(string name, int fallback)
+        {
+            int at = Array.IndexOf(args, name);
+            return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out var v) ? v : fallback;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (args[0] == "empty") return Empty();
+        if (args[0] == "replay" && args.Length > 1) return Replay(QuadList.Read(args[1]), Option("--frames", 600), Option("--warmup", 120), Option("--fps", 0));
+        Console.Error.WriteLine("tidepool-bare: unknown command " + args[0]);
+        return 2;
+    }
+
+    static int Empty()
+    {
+        Raylib.InitWindow(1280, 720, "bare");
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+        var shown = DateTime.Now;
+        Console.WriteLine($"first frame {(shown - Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms after process start");
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    static int Replay(QuadList picture, int frames, int warmup, int fps)
+    {
+        Raylib.InitWindow(picture.Width, picture.Height, "bare");
+        var image = Raylib.GenImageGradientRadial(1024, 1024, 0.2f, new Color(255, 255, 255, 255), new Color(40, 120, 200, 0));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        for (int i = 0; i < warmup; i++) Draw(picture.Frames[i % picture.Frames.Length], texture);
+        if (fps > 0) Raylib.SetTargetFPS(fps);
+        var times = new double[frames];
+        var wall = Stopwatch.StartNew();
+        var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            Draw(picture.Frames[i % picture.Frames.Length], texture);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        double seconds = wall.Elapsed.TotalSeconds, cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds;
+        Raylib.UnloadTexture(texture);
+        Raylib.CloseWindow();
+        double mean = times.Average();
+        Array.Sort(times);
+        var f = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(f, $"bare: {picture.Width}x{picture.Height}, {frames} frames, {1000 / mean:F1} fps, {mean:F2} ms/frame (median {times[frames / 2]:F2}; worst {times[^1]:F1}), " +
+            $"{picture.QuadsPerFrame:F0} quads ({picture.GlyphsPerFrame:F0} glyphs) over {picture.Frames.Length} recorded frames, 1 texture, " +
+            $"pixels covered {picture.PixelsPerFrame / ((double)picture.Width * picture.Height):F2} screens, " +
+            $"cpu {cpu / seconds:F2} cores{(fps > 0 ? $" at {fps} fps cap" : "")} over {seconds:F1} s"));
+        return 0;
+    }
+
+    static void Draw(Quad[] quads, Texture2D texture)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        // mirrored quads turn their winding round; they are drawn, as in the app
+        Rlgl.DisableBackfaceCulling();
+        foreach (var q in quads)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(q.R, q.G, q.B, q.A);
+            Rlgl.TexCoord2f(q.S0, q.T1); Rlgl.Vertex2f(q.P3.X, q.P3.Y);
+            Rlgl.TexCoord2f(q.S0, q.T0); Rlgl.Vertex2f(q.P0.X, q.P0.Y);
+            Rlgl.TexCoord2f(q.S1, q.T0); Rlgl.Vertex2f(q.P1.X, q.P1.Y);
+            Rlgl.TexCoord2f(q.S1, q.T1); Rlgl.Vertex2f(q.P2.X, q.P2.Y);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndDrawing();
+    }
+}
