@@ -6,14 +6,16 @@ namespace Tidepool.Bench.Bare;
 
 /// <summary>
 /// The plainest raylib program that draws a given picture: one window, one texture with bilinear filtering,
-/// the default shader and blending, every quad sent through rlgl as raylib's own texture drawing does.
-/// Its timing and CPU figures are measured the way the app measures its own.
+/// the default shader and blending, every quad sent through rlgl as raylib's own texture drawing does. Each
+/// quad samples as many texels per pixel as it did in the app (its texture points are scaled from the app's
+/// texture to this one), so the texture reads cost what they cost there. Its timing and CPU figures are
+/// measured the way the app measures its own.
 /// </summary>
 public static class BareLoop
 {
     public static int Run(string[] args)
     {
-        if (args.Length == 0) { Console.Error.WriteLine("usage: tidepool-bare empty | replay FILE [--frames N] [--warmup N] [--fps F]"); return 2; }
+        if (args.Length == 0) { Console.Error.WriteLine("usage: tidepool-bare empty | replay FILE [--frames N] [--warmup N] [--fps F] [--mipmaps [nearest]]"); return 2; }
         int Option(string name, int fallback)
         {
             int at = Array.IndexOf(args, name);
@@ -21,9 +23,18 @@ public static class BareLoop
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (args[0] == "empty") return Empty();
-        if (args[0] == "replay" && args.Length > 1) return Replay(QuadList.Read(args[1]), Option("--frames", 600), Option("--warmup", 120), Option("--fps", 0));
+        if (args[0] == "replay" && args.Length > 1)
+            return Replay(QuadList.Read(args[1]), Option("--frames", 600), Option("--warmup", 120), Option("--fps", 0), Mipmaps(args));
         Console.Error.WriteLine("tidepool-bare: unknown command " + args[0]);
         return 2;
+    }
+
+    /// <summary>0 plain bilinear; 1 "--mipmaps nearest", bilinear in the nearest level; 2 "--mipmaps", trilinear.</summary>
+    static int Mipmaps(string[] args)
+    {
+        int at = Array.IndexOf(args, "--mipmaps");
+        if (at < 0) return 0;
+        return at + 1 < args.Length && args[at + 1] == "nearest" ? 1 : 2;
     }
 
     static int Empty()
@@ -38,13 +49,18 @@ public static class BareLoop
         return 0;
     }
 
-    static int Replay(QuadList picture, int frames, int warmup, int fps)
+    /// <summary>The bare loop's texture, as large as the app's largest atlas pages.</summary>
+    const int Size = 2048;
+
+    static int Replay(QuadList picture, int frames, int warmup, int fps, int mipmaps)
     {
         Raylib.InitWindow(picture.Width, picture.Height, "bare");
-        var image = Raylib.GenImageGradientRadial(1024, 1024, 0.2f, new Color(255, 255, 255, 255), new Color(40, 120, 200, 0));
+        var image = Raylib.GenImageGradientRadial(Size, Size, 0.2f, new Color(255, 255, 255, 255), new Color(40, 120, 200, 0));
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // with mipmaps, raylib's bilinear filter samples the nearest level
+        if (mipmaps > 0) Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, mipmaps == 2 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         for (int i = 0; i < warmup; i++) Draw(picture.Frames[i % picture.Frames.Length], texture);
         if (fps > 0) Raylib.SetTargetFPS(fps);
         var times = new double[frames];
@@ -63,7 +79,7 @@ public static class BareLoop
         Array.Sort(times);
         var f = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(f, $"bare: {picture.Width}x{picture.Height}, {frames} frames, {1000 / mean:F1} fps, {mean:F2} ms/frame (median {times[frames / 2]:F2}; worst {times[^1]:F1}), " +
-            $"{picture.QuadsPerFrame:F0} quads ({picture.GlyphsPerFrame:F0} glyphs) over {picture.Frames.Length} recorded frames, 1 texture, " +
+            $"{picture.QuadsPerFrame:F0} quads ({picture.GlyphsPerFrame:F0} glyphs) over {picture.Frames.Length} recorded frames, 1 texture{(mipmaps == 2 ? " (trilinear)" : mipmaps == 1 ? " (mipmapped, nearest level)" : "")}, " +
             $"pixels covered {picture.PixelsPerFrame / ((double)picture.Width * picture.Height):F2} screens, " +
             $"cpu {cpu / seconds:F2} cores{(fps > 0 ? $" at {fps} fps cap" : "")} over {seconds:F1} s"));
         return 0;
@@ -77,14 +93,15 @@ public static class BareLoop
         Rlgl.DisableBackfaceCulling();
         foreach (var q in quads)
         {
+            float fs = q.TextureWidth > 0 ? q.TextureWidth / (float)Size : 1, ft = q.TextureHeight > 0 ? q.TextureHeight / (float)Size : 1;
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(texture.Id);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(q.R, q.G, q.B, q.A);
-            Rlgl.TexCoord2f(q.S0, q.T1); Rlgl.Vertex2f(q.P3.X, q.P3.Y);
-            Rlgl.TexCoord2f(q.S0, q.T0); Rlgl.Vertex2f(q.P0.X, q.P0.Y);
-            Rlgl.TexCoord2f(q.S1, q.T0); Rlgl.Vertex2f(q.P1.X, q.P1.Y);
-            Rlgl.TexCoord2f(q.S1, q.T1); Rlgl.Vertex2f(q.P2.X, q.P2.Y);
+            Rlgl.TexCoord2f(q.S0 * fs, q.T1 * ft); Rlgl.Vertex2f(q.P3.X, q.P3.Y);
+            Rlgl.TexCoord2f(q.S0 * fs, q.T0 * ft); Rlgl.Vertex2f(q.P0.X, q.P0.Y);
+            Rlgl.TexCoord2f(q.S1 * fs, q.T0 * ft); Rlgl.Vertex2f(q.P1.X, q.P1.Y);
+            Rlgl.TexCoord2f(q.S1 * fs, q.T1 * ft); Rlgl.Vertex2f(q.P2.X, q.P2.Y);
             Rlgl.End();
             Rlgl.SetTexture(0);
         }

@@ -4,9 +4,9 @@ using Tidepool.Engine.Rendering;
 
 namespace Tidepool.Bench.Bare;
 
-/// <summary>One quad of a recorded frame: corners bottom-left, bottom-right, top-right, top-left; texture points; tint.</summary>
+/// <summary>One quad of a recorded frame: corners bottom-left, bottom-right, top-right, top-left; texture points; tint; the app's texture and its size.</summary>
 public readonly record struct Quad(Vector2 P0, Vector2 P1, Vector2 P2, Vector2 P3, float S0, float T0, float S1, float T1,
-    byte R, byte G, byte B, byte A, bool Glyph);
+    byte R, byte G, byte B, byte A, bool Glyph, uint Texture, int TextureWidth, int TextureHeight);
 
 /// <summary>Frames the app wrote with --Benchmark:Record (the format is described in src/App/Running/QuadFile.cs).</summary>
 public sealed class QuadList
@@ -31,7 +31,7 @@ public sealed class QuadList
             var quads = new Quad[r.ReadInt32()];
             for (int i = 0; i < quads.Length; i++)
                 quads[i] = new Quad(P(), P(), P(), P(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(),
-                    r.ReadByte(), r.ReadByte(), r.ReadByte(), r.ReadByte(), r.ReadByte() == 1);
+                    r.ReadByte(), r.ReadByte(), r.ReadByte(), r.ReadByte(), r.ReadByte() == 1, r.ReadUInt32(), r.ReadInt32(), r.ReadInt32());
             frames[f] = quads;
         }
         return new QuadList { Width = width, Height = height, Frames = frames };

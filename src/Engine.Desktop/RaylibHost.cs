@@ -17,7 +17,7 @@ namespace Tidepool.Engine.Desktop;
 public sealed class RaylibHost : IDisposable
 {
     public const float MaxStep = 0.1f;
-    readonly TextureCache _textures = new();
+    readonly TextureAtlas _textures = new();
     readonly FontSet _fonts;
     readonly DrawListRenderer _renderer;
     readonly DrawListBuilder _builder = new();
@@ -28,8 +28,12 @@ public sealed class RaylibHost : IDisposable
     public RaylibTextMeasurer TextMeasurer { get; }
     public RaylibClipboard Clipboard { get; } = new();
     public FrameStats Stats { get; } = new();
-    /// <summary>Textures held for the game's pictures.</summary>
+    /// <summary>Textures (atlas pages) held for the game's pictures.</summary>
     public int TextureCount => _textures.Count;
+    /// <summary>The pixel size of one of those textures.</summary>
+    public (int width, int height) TextureSize(uint texture) => _textures.SizeOf(texture);
+    /// <summary>Pictures placed on those pages.</summary>
+    public int PictureCount => _textures.Pictures;
     /// <summary>The font file in use, or null for raylib's built-in font.</summary>
     public string? FontFile => _fonts.FilePath;
 
@@ -131,7 +135,6 @@ public sealed class RaylibHost : IDisposable
         _disposed = true;
         _renderer.Dispose();
         _textures.Dispose();
-        _fonts.Dispose();
         Audio.Dispose();
         _input.Dispose();
         Raylib.CloseWindow();

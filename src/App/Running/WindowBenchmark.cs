@@ -108,12 +108,12 @@ public sealed class WindowBenchmark(RaylibHost host, QuitSignal quit, RunMode mo
     }
 
     string Snapshot() =>
-        $"{host.Width}x{host.Height}, {host.Stats.Summary()}, {host.Stats.DrawingSummary(host.Width, host.Height)}, {host.TextureCount} textures";
+        $"{host.Width}x{host.Height}, {host.Stats.Summary()}, {host.Stats.DrawingSummary(host.Width, host.Height)}, {host.TextureCount} textures ({host.PictureCount} pictures)";
 
     /// <summary>One more frame of the same screen, saved; the sampled frames' quads are written when asked.</summary>
     bool SaveScreenshot(Scene scene)
     {
-        if (_o.RecordPath != null) QuadFile.Write(_o.RecordPath, host.Width, host.Height, _recorded);
+        if (_o.RecordPath != null) QuadFile.Write(_o.RecordPath, host.Width, host.Height, _recorded, host.TextureSize);
         return host.Frame(scene, Dt, _o.ScreenshotPath);
     }
 

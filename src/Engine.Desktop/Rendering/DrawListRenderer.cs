@@ -18,10 +18,10 @@ public sealed class DrawListRenderer : IDisposable
     bool _greyOn;
     int _width, _height;
 
-    public DrawListRenderer(TextureCache textures, TextLayout layout)
+    public DrawListRenderer(TextureAtlas atlas, TextLayout layout)
     {
-        _quads = new QuadPainter(textures, _batch);
-        _text = new TextPainter(layout, _batch);
+        _quads = new QuadPainter(atlas, _batch);
+        _text = new TextPainter(layout, atlas, _batch);
         _grey = new GreyShader();
     }
 

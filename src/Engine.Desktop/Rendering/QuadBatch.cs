@@ -21,6 +21,9 @@ public sealed class QuadBatch
     /// <summary>When set, every quad is also added here (to replay a frame elsewhere).</summary>
     public List<RecordedQuad>? Recording { get; set; }
 
+    /// <summary>The texture of the quads being collected (none right after a flush).</summary>
+    public uint Texture => _texture;
+
     /// <summary>The counts of the frame so far.</summary>
     public DrawCounts Counts => _counts;
 

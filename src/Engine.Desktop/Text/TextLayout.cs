@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Tidepool.Engine.Desktop.Text;
 
@@ -25,9 +24,23 @@ public sealed class TextLayout
         var key = (line, size);
         if (_widths.TryGetValue(key, out var w)) return w;
         if (_widths.Count > 8192) _widths.Clear();
-        w = Raylib.MeasureTextEx(_fonts.For(size), line, size, Spacing(size)).X;
+        w = Advance(_fonts.For(size), line, size, Spacing(size));
         _widths[key] = w;
         return w;
+    }
+
+    // as raylib measures: the glyphs' advances (their width where a glyph has none), spacing between characters
+    static float Advance(GlyphFace face, string line, float size, float spacing)
+    {
+        float sum = 0;
+        int count = 0;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            var g = face[rune.Value];
+            sum += g.Advance > 0 ? g.Advance : g.Width + g.OffsetX;
+            count++;
+        }
+        return sum * size / face.BaseSize + (count - 1) * spacing;
     }
 
     /// <summary>Size of the unwrapped text: the widest line by the number of lines times the line height.</summary>

@@ -1,21 +1,25 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 using Tidepool.Engine.Desktop.Rendering;
 using Tidepool.Engine.Rendering;
 
 namespace Tidepool.Engine.Desktop.Text;
 
-/// <summary>Draws a text command: wrapped and aligned in its box, turned about the box centre, with an outline.</summary>
+/// <summary>
+/// Draws a text command: wrapped and aligned in its box, turned about the box centre, one quad per glyph.
+/// Plain glyphs are tinted with the text's colour; outlined text draws glyphs with the outline baked in.
+/// </summary>
 public sealed class TextPainter
 {
     readonly TextLayout _layout;
+    readonly TextureAtlas _atlas;
     readonly QuadBatch _batch;
-    readonly Dictionary<(uint, int), int> _glyphIndex = new();
+    readonly GlyphTiles _tiles = new();
 
-    public TextPainter(TextLayout layout, QuadBatch batch)
+    public TextPainter(TextLayout layout, TextureAtlas atlas, QuadBatch batch)
     {
         _layout = layout;
+        _atlas = atlas;
         _batch = batch;
     }
 
@@ -23,8 +27,21 @@ public sealed class TextPainter
     {
         if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize < 1f) return;
         float size = cmd.FontSize;
+        var face = _layout.Fonts.For(size);
+        bool outlined = cmd.OutlineWidth > 0.25f && cmd.OutlineColor.A > 0.002f;
+        Color tint;
+        OutlineStyle style = default;
+        if (outlined)
+        {
+            // the quad's tint carries the text's alpha; the baked picture its colours
+            float alpha = Math.Clamp(MathF.Max(cmd.Color.A, cmd.OutlineColor.A), 0f, 1f);
+            style = OutlineStyle.Of(cmd.OutlineWidth * face.BaseSize / size, cmd.Color, cmd.Color.A / alpha, cmd.OutlineColor, cmd.OutlineColor.A / alpha);
+            tint = QuadPainter.Premultiplied(new Tidepool.Engine.Drawing.Color(1, 1, 1, alpha));
+        }
+        else tint = QuadPainter.Premultiplied(cmd.Color);
+        if (tint.A == 0) return;
+
         var rect = cmd.TextRect;
-        var font = _layout.Fonts.For(size);
         float spacing = _layout.Spacing(size);
         var lines = _layout.Lines(cmd.Text, size, rect.Width);
         float lineHeight = size * TextLayout.LineSpacing;
@@ -38,9 +55,6 @@ public sealed class TextPainter
         var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
         bool turned = MathF.Abs(cmd.Rotation) > 0.01f;
         var turn = Matrix3x2.CreateRotation(cmd.Rotation * MathF.PI / 180f, centre);
-        var fill = QuadPainter.Premultiplied(cmd.Color);
-        var outline = QuadPainter.Premultiplied(cmd.OutlineColor);
-        bool outlined = cmd.OutlineWidth > 0.25f && outline.A > 0;
 
         for (int i = 0; i < lines.Count; i++)
         {
@@ -55,60 +69,29 @@ public sealed class TextPainter
             };
             var at = new Vector2(x, top + i * lineHeight + (lineHeight - size) / 2);
             if (!turned) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y)); // whole pixels keep glyphs sharp
-            if (outlined) DrawOutline(font, line, at, turned, turn, size, spacing, cmd.OutlineWidth, outline);
-            DrawLine(font, line, at, turned, turn, size, spacing, fill);
-        }
-    }
-
-    void DrawOutline(Font font, string line, Vector2 at, bool turned, Matrix3x2 turn, float size, float spacing, float width, Color color)
-    {
-        // a ring of offset copies; thick outlines get a second, inner ring so corners stay filled
-        int steps = width <= 2f ? 8 : 16;
-        for (int ring = width > 3f ? 2 : 1; ring >= 1; ring--)
-        {
-            float r = width * ring / (width > 3f ? 2f : 1f);
-            for (int k = 0; k < steps; k++)
+            float scale = size / face.BaseSize, pen = 0;
+            foreach (var rune in line.EnumerateRunes())
             {
-                float a = k * MathF.Tau / steps;
-                DrawLine(font, line, at + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r), turned, turn, size, spacing, color);
-            }
-        }
-    }
-
-    /// <summary>One line of glyph quads from the font's atlas, the pen starting at <paramref name="at"/>.</summary>
-    unsafe void DrawLine(Font font, string line, Vector2 at, bool turned, Matrix3x2 turn, float size, float spacing, Color tint)
-    {
-        float scale = size / font.BaseSize, pad = font.GlyphPadding;
-        float tw = font.Texture.Width, th = font.Texture.Height;
-        float pen = 0;
-        foreach (var rune in line.EnumerateRunes())
-        {
-            int index = GlyphIndex(font, rune.Value);
-            var rec = font.Recs[index];
-            var glyph = font.Glyphs[index];
-            if (rune.Value != ' ' && rune.Value != '\t')
-            {
-                float x0 = at.X + pen + (glyph.OffsetX - pad) * scale, y0 = at.Y + (glyph.OffsetY - pad) * scale;
-                float x1 = x0 + (rec.Width + 2 * pad) * scale, y1 = y0 + (rec.Height + 2 * pad) * scale;
-                Vector2 p0 = new(x0, y1), p1 = new(x1, y1), p2 = new(x1, y0), p3 = new(x0, y0);
-                if (turned)
+                var g = face[rune.Value];
+                if (g.Picture is { } plain)
                 {
-                    p0 = Vector2.Transform(p0, turn); p1 = Vector2.Transform(p1, turn);
-                    p2 = Vector2.Transform(p2, turn); p3 = Vector2.Transform(p3, turn);
+                    var (picture, pad) = outlined ? _tiles.Outlined(face, rune.Value, plain, style) : (plain, 0);
+                    float x0 = at.X + pen + (g.OffsetX - Glyph.Margin - pad) * scale, y0 = at.Y + (g.OffsetY - Glyph.Margin - pad) * scale;
+                    float x1 = x0 + picture.Width * scale, y1 = y0 + picture.Height * scale;
+                    Vector2 p0 = new(x0, y1), p1 = new(x1, y1), p2 = new(x1, y0), p3 = new(x0, y0);
+                    if (turned)
+                    {
+                        p0 = Vector2.Transform(p0, turn); p1 = Vector2.Transform(p1, turn);
+                        p2 = Vector2.Transform(p2, turn); p3 = Vector2.Transform(p3, turn);
+                    }
+                    var tile = _atlas.Get(picture, shrunk: false);
+                    var (s0, t0) = tile.At(0, picture.Height);
+                    var (s1, t1) = tile.At(picture.Width, 0);
+                    _batch.Quad(tile.Texture, p0, p1, p2, p3, s0, t0, s1, t1, tint, glyph: true);
                 }
-                float s0 = (rec.X - pad) / tw, s1 = (rec.X + rec.Width + pad) / tw;
-                float t1 = (rec.Y - pad) / th, t0 = (rec.Y + rec.Height + pad) / th;
-                _batch.Quad(font.Texture.Id, p0, p1, p2, p3, s0, t0, s1, t1, tint, glyph: true);
+                pen += (g.Advance == 0 ? g.Width : g.Advance) * scale + spacing;
             }
-            pen += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
         }
-    }
-
-    int GlyphIndex(Font font, int codepoint)
-    {
-        var key = (font.Texture.Id, codepoint);
-        if (!_glyphIndex.TryGetValue(key, out var index)) _glyphIndex[key] = index = Raylib.GetGlyphIndex(font, codepoint);
-        return index;
     }
 
     static int Row(TextAlign a) => (int)a / 3;

@@ -18,6 +18,9 @@ public struct DrawCommand
     public Color Color;
     public bool Grey;
     public RectF? Clip;
+    /// <summary>The sorting layer of what emitted it; <see cref="World"/> when a world renderer did, not a canvas.</summary>
+    public int Layer;
+    public bool World;
     // text
     public string? Text;
     public float FontSize;       // pixels

@@ -13,67 +13,111 @@ public sealed class DrawListBuilder
 {
     readonly List<DrawCommand> _commands = new();
     readonly List<(long k1, long k2, long k3, Component item)> _items = new();
-    Scene _scene = null!;
+    readonly List<Camera> _cameras = new();
+    readonly List<Renderer> _renderers = new();
+    readonly List<Canvas> _canvases = new();
+    readonly List<SpriteMask> _masks = new();
+    // a crowded sea has thousands of renderers under a few hundred fish: each world matrix and sorting group
+    // is worked out once a frame, not once per renderer that hangs below it
+    readonly Dictionary<Transform, Matrix3x2> _matrices = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Transform, SortingGroup?> _groups = new(ReferenceEqualityComparer.Instance);
+    View _view;
+    int _layer;
+    bool _worldItem;
 
     public IReadOnlyList<DrawCommand> Commands => _commands;
 
+    /// <summary>A camera's mapping from world units to window pixels, fixed for the frame.</summary>
+    readonly record struct View(float X, float Y, float PixelsPerUnit, float Width, float Height)
+    {
+        public Vector2 ToPixel(Vector2 w) => new((w.X - X) * PixelsPerUnit + Width / 2f, Height / 2f - (w.Y - Y) * PixelsPerUnit);
+    }
+
     public IReadOnlyList<DrawCommand> Build(Scene scene)
     {
-        _scene = scene;
         _commands.Clear();
-        var cameras = new List<Camera>();
-        var renderers = new List<Renderer>();
-        var canvases = new List<Canvas>();
-        var masks = new List<SpriteMask>();
+        _cameras.Clear(); _renderers.Clear(); _canvases.Clear(); _masks.Clear();
+        _matrices.Clear(); _groups.Clear();
         foreach (var c in scene.AllComponents)
         {
             if (!c.isActiveAndEnabled) continue;
             switch (c)
             {
-                case Camera cam: cameras.Add(cam); break;
-                case Renderer r: renderers.Add(r); break;
-                case Canvas cv when cv.IsSortingRoot: canvases.Add(cv); break;
-                case SpriteMask m: masks.Add(m); break;
+                case Renderer r: _renderers.Add(r); break;
+                case Camera cam: _cameras.Add(cam); break;
+                case Canvas cv when cv.IsSortingRoot: _canvases.Add(cv); break;
+                case SpriteMask m: _masks.Add(m); break;
             }
         }
-        cameras.Sort((a, b) => a.depth.CompareTo(b.depth));
-        for (int ci = 0; ci < cameras.Count; ci++)
+        _cameras.Sort((a, b) => a.depth.CompareTo(b.depth));
+        for (int ci = 0; ci < _cameras.Count; ci++)
         {
-            var cam = cameras[ci];
+            var cam = _cameras[ci];
+            var centre = cam.transform.position;
+            _view = new View(centre.X, centre.Y, cam.PixelsPerUnit, scene.Screen.width, scene.Screen.height);
             if (cam.clearBackground)
                 _commands.Add(new DrawCommand { Kind = DrawKind.Clear, Color = cam.backgroundColor });
             _items.Clear();
-            foreach (var r in renderers)
-                if (cam.Sees(r.gameObject.layer) && r.InView(cam)) _items.Add(SortKey(r, r.sortingLayerID, r.sortingOrder));
-            foreach (var cv in canvases)
-                if (cv.worldCamera == cam || (cv.worldCamera == null && ci == cameras.Count - 1)) _items.Add(SortKey(cv, cv.sortingLayerID, cv.sortingOrder));
+            var (vmin, vmax) = cam.ViewBounds;
+            foreach (var r in _renderers)
+                if (cam.Sees(r.gameObject.layer) && r.InView(this, vmin, vmax)) _items.Add(CachedSortKey(r, r.sortingLayerID, r.sortingOrder));
+            foreach (var cv in _canvases)
+                if (cv.worldCamera == cam || (cv.worldCamera == null && ci == _cameras.Count - 1)) _items.Add(CachedSortKey(cv, cv.sortingLayerID, cv.sortingOrder));
             _items.Sort((a, b) => a.k1 != b.k1 ? a.k1.CompareTo(b.k1) : a.k2 != b.k2 ? a.k2.CompareTo(b.k2) : a.k3.CompareTo(b.k3));
             foreach (var (_, _, _, item) in _items)
             {
-                if (item is Renderer r) r.Emit(this, cam, ClipFor(r, cam, masks));
-                else if (item is Canvas cv) cv.EmitTree(this, cam);
+                if (item is Renderer r)
+                {
+                    (_layer, _worldItem) = (r.sortingLayerID, true);
+                    r.Emit(this, cam, ClipFor(r, cam));
+                }
+                else if (item is Canvas cv)
+                {
+                    (_layer, _worldItem) = (cv.sortingLayerID, false);
+                    cv.EmitTree(this, cam);
+                }
             }
         }
         return _commands;
     }
 
-    /// <summary>Where a renderer or canvas falls in its camera's drawing order (larger draws later).</summary>
-    internal static (long, long, long, Component) SortKey(Component c, int layer, int order)
+    /// <summary>The local-to-world matrix of a transform, worked out once per frame.</summary>
+    internal Matrix3x2 World(Transform t)
     {
-        var group = c.GetComponentInParent<SortingGroup>();
+        if (_matrices.TryGetValue(t, out var m)) return m;
+        m = t.parent is { } p ? t.LocalMatrix * World(p) : t.LocalMatrix;
+        _matrices[t] = m;
+        return m;
+    }
+
+    SortingGroup? GroupOf(Transform t)
+    {
+        if (_groups.TryGetValue(t, out var g)) return g;
+        g = t.gameObject.GetComponent<SortingGroup>() ?? (t.parent is { } p ? GroupOf(p) : null);
+        _groups[t] = g;
+        return g;
+    }
+
+    (long, long, long, Component) CachedSortKey(Component c, int layer, int order) => SortKey(c, layer, order, GroupOf(c.transform));
+
+    /// <summary>Where a renderer or canvas falls in its camera's drawing order (larger draws later).</summary>
+    internal static (long, long, long, Component) SortKey(Component c, int layer, int order) =>
+        SortKey(c, layer, order, c.GetComponentInParent<SortingGroup>());
+
+    static (long, long, long, Component) SortKey(Component c, int layer, int order, SortingGroup? group)
+    {
         long own = ((long)layer << 40) + ((long)(order + (1 << 20)) << 8);
         if (group == null || !group.isActiveAndEnabled) return (own, c.creationIndex, 0, c);
         long g = ((long)group.sortingLayerID << 40) + ((long)(group.sortingOrder + (1 << 20)) << 8);
         return (g, ((long)group.creationIndex << 24) | 0, own + c.creationIndex, c);
     }
 
-    RectF? ClipFor(Renderer r, Camera cam, List<SpriteMask> masks)
+    RectF? ClipFor(Renderer r, Camera cam)
     {
-        if (r.maskInteraction != MaskInteraction.VisibleInsideMask || masks.Count == 0) return null;
-        var mask = NearestMask(r) ?? masks[0];
+        if (r.maskInteraction != MaskInteraction.VisibleInsideMask || _masks.Count == 0) return null;
+        var mask = NearestMask(r) ?? _masks[0];
         var (min, max) = mask.WorldBounds;
-        var a = cam.WorldToPixel(min); var b = cam.WorldToPixel(max);
-        return new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+        return ToPixelRect(cam, min, max);
     }
 
     /// <summary>The mask on the renderer's object or an ancestor, or beside one of them.</summary>
@@ -105,8 +149,8 @@ public sealed class DrawListBuilder
         _commands.Add(new DrawCommand
         {
             Kind = DrawKind.Quad, Sprite = sprite,
-            P0 = cam.WorldToPixel(p0), P1 = cam.WorldToPixel(p1), P2 = cam.WorldToPixel(p2), P3 = cam.WorldToPixel(p3),
-            U0 = u0, V0 = v0, U1 = u1, V1 = v1, Color = color, Grey = grey, Clip = clip,
+            P0 = _view.ToPixel(p0), P1 = _view.ToPixel(p1), P2 = _view.ToPixel(p2), P3 = _view.ToPixel(p3),
+            U0 = u0, V0 = v0, U1 = u1, V1 = v1, Color = color, Grey = grey, Clip = clip, Layer = _layer, World = _worldItem,
         });
     }
 
@@ -115,13 +159,14 @@ public sealed class DrawListBuilder
     {
         if (string.IsNullOrEmpty(text) || color.A <= 0) return;
         if (clip is { Width: <= 0 } or { Height: <= 0 }) return;
-        var a = cam.WorldToPixel(min); var b = cam.WorldToPixel(max);
-        float ppu = cam.PixelsPerUnit;
+        var a = _view.ToPixel(min); var b = _view.ToPixel(max);
+        float ppu = _view.PixelsPerUnit;
         _commands.Add(new DrawCommand
         {
             Kind = DrawKind.Text, Text = text, FontSize = fontSizeWorld * ppu, Align = align,
             TextRect = new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)),
             Color = color, OutlineColor = outline, OutlineWidth = outlineWorld * ppu, Rotation = -rotation, Clip = clip,
+            Layer = _layer, World = _worldItem,
         });
     }
 

@@ -1,0 +1,91 @@
+namespace Tidepool.Engine.Desktop.Rendering;
+
+/// <summary>
+/// One texture that many pictures share, so quads of different pictures draw in one draw call. Pictures are
+/// placed on shelves (rows as tall as their tallest picture) and never moved; a mipmapped page keeps a few
+/// smaller levels, written a picture at a time.
+/// </summary>
+sealed class AtlasPage : IDisposable
+{
+    /// <summary>Levels of a mipmapped page: down to an eighth, so pictures aligned to 8 pixels never share a texel.</summary>
+    public const int MipLevels = 4, MipAlign = 8;
+    readonly List<(int y, int height, int x)> _shelves = new();
+    int _top;
+
+    public uint Texture { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public bool Mipmapped { get; }
+    public int Levels => Mipmapped ? MipLevels : 1;
+    public int Align => Mipmapped ? MipAlign : 1;
+    /// <summary>Page pixel at the middle of a small white block, for quads of plain colour.</summary>
+    public (float s, float t) White { get; private set; }
+
+    public unsafe AtlasPage(int width, int height, bool mipmapped)
+    {
+        Width = width;
+        Height = height;
+        Mipmapped = mipmapped;
+        Gl.GenTextures(1, out uint id);
+        Texture = id;
+        Gl.BindTexture(Gl.Texture2D, id);
+        for (int k = 0; k < Levels; k++)
+            Gl.TexImage2D(Gl.Texture2D, k, Gl.Rgba8, Math.Max(1, width >> k), Math.Max(1, height >> k), 0, Gl.Rgba, Gl.UnsignedByte, null);
+        Gl.TexParameter(Gl.Texture2D, Gl.TextureMaxLevel, Levels - 1);
+        // bilinear in the nearest level: blending two levels (trilinear) cost a quarter more of a crowded
+        // sea's frame on the software rasteriser, for a difference seen only while a picture grows
+        Gl.TexParameter(Gl.Texture2D, Gl.TextureMinFilter, mipmapped ? Gl.LinearMipmapNearest : Gl.Linear);
+        Gl.TexParameter(Gl.Texture2D, Gl.TextureMagFilter, Gl.Linear);
+        Gl.TexParameter(Gl.Texture2D, Gl.TextureWrapS, Gl.ClampToEdge);
+        Gl.TexParameter(Gl.Texture2D, Gl.TextureWrapT, Gl.ClampToEdge);
+        Gl.BindTexture(Gl.Texture2D, 0);
+        var white = new Tidepool.Engine.Drawing.PixelImage(Align, Align);
+        Array.Fill(white.Pixels, new Tidepool.Engine.Drawing.Color32(255, 255, 255));
+        var tile = TilePixels.From(white, Align, Align, Levels);
+        if (TryPlace(tile.Width, tile.Height, out int x, out int y))
+        {
+            Upload(x, y, tile);
+            White = ((x + tile.Width / 2f) / width, (y + tile.Height / 2f) / height);
+        }
+    }
+
+    /// <summary>Finds room for a slot (already rounded to <see cref="Align"/>); false when the page is full.</summary>
+    public bool TryPlace(int w, int h, out int x, out int y)
+    {
+        x = y = 0;
+        if (w > Width || h > Height) return false;
+        int best = -1;
+        for (int i = 0; i < _shelves.Count; i++)
+        {
+            var s = _shelves[i];
+            // a shelf much taller than the slot would waste the difference along its whole length
+            if (s.height < h || s.height > h * 2 + Align || s.x + w > Width) continue;
+            if (best < 0 || s.height < _shelves[best].height) best = i;
+        }
+        if (best < 0)
+        {
+            if (_top + h > Height) return false;
+            _shelves.Add((_top, h, 0));
+            _top += h;
+            best = _shelves.Count - 1;
+        }
+        var shelf = _shelves[best];
+        x = shelf.x;
+        y = shelf.y;
+        _shelves[best] = shelf with { x = shelf.x + w };
+        return true;
+    }
+
+    public unsafe void Upload(int x, int y, TilePixels tile)
+    {
+        Gl.BindTexture(Gl.Texture2D, Texture);
+        for (int k = 0; k < tile.Levels.Length && k < Levels; k++)
+        {
+            fixed (byte* data = tile.Levels[k])
+                Gl.TexSubImage2D(Gl.Texture2D, k, x >> k, y >> k, Math.Max(1, tile.Width >> k), Math.Max(1, tile.Height >> k), Gl.Rgba, Gl.UnsignedByte, data);
+        }
+        Gl.BindTexture(Gl.Texture2D, 0);
+    }
+
+    public void Dispose() => Gl.DeleteTextures(1, Texture);
+}
