@@ -117,7 +117,8 @@ public sealed class RaylibHost : IDisposable
         var commands = _builder.Build(scene);
         long t2 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+        // a frame that starts with a camera's clear needs no clear of its own under it
+        if (commands.Count == 0 || commands[0].Kind != DrawKind.Clear) Raylib.ClearBackground(Color.Black);
         _renderer.Draw(commands, width, height);
         _renderer.Finish();
         bool saved = screenshotPath == null || ScreenshotWriter.Save(screenshotPath);

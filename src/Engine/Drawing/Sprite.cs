@@ -17,6 +17,12 @@ public sealed class Sprite
     /// <summary>Pivot in normalised sprite coordinates, (0,0) bottom-left, (0.5,0.5) centre.</summary>
     public Vector2 Pivot { get; }
     public float PixelsPerUnit { get; }
+    /// <summary>
+    /// Rectangles (in the sprite's pixels, from its top-left corner) that hold everything of it that shows;
+    /// a large picture with wide empty or hidden parts is drawn as these alone, so nothing fills its empty
+    /// pixels. Null draws the whole rectangle.
+    /// </summary>
+    public IReadOnlyList<PixelRect>? Ink { get; init; }
 
     public Sprite(string name, PixelImage image, float pixelsPerUnit = 100f, Vector2? pivot = null)
         : this(name, image, 0, 0, image.Width, image.Height, pixelsPerUnit, pivot) { }

@@ -36,7 +36,22 @@ public sealed class SpriteRenderer : Renderer
         var m = b.World(transform);
         if (flipX) m = Matrix3x2.CreateScale(-1, 1) * m;
         if (flipY) m = Matrix3x2.CreateScale(1, -1) * m;
-        var (p0, p1, p2, p3) = DrawListBuilder.SpriteQuad(sprite, m);
-        b.AddQuad(camera, sprite, p0, p1, p2, p3, 0, 0, 1, 1, color, material == SpriteMaterial.Grey, clip);
+        bool grey = material == SpriteMaterial.Grey;
+        if (sprite.Ink is not { } ink)
+        {
+            var (p0, p1, p2, p3) = DrawListBuilder.SpriteQuad(sprite, m);
+            b.AddQuad(camera, sprite, p0, p1, p2, p3, 0, 0, 1, 1, color, grey, clip);
+            return;
+        }
+        float w = sprite.Width, h = sprite.Height, ppu = sprite.PixelsPerUnit;
+        float left = -sprite.Pivot.X * w, bottom = -sprite.Pivot.Y * h;
+        foreach (var r in ink)
+        {
+            // rows run down from the top; v and local y run up from the bottom
+            float u0 = r.X / w, u1 = (r.X + r.Width) / w, v0 = (h - r.Y - r.Height) / h, v1 = (h - r.Y) / h;
+            float x0 = (left + r.X) / ppu, x1 = (left + r.X + r.Width) / ppu, y0 = (bottom + h * v0) / ppu, y1 = (bottom + h * v1) / ppu;
+            b.AddQuad(camera, sprite, Vector2.Transform(new(x0, y0), m), Vector2.Transform(new(x1, y0), m),
+                Vector2.Transform(new(x1, y1), m), Vector2.Transform(new(x0, y1), m), u0, v0, u1, v1, color, grey, clip);
+        }
     }
 }

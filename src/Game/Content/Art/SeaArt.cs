@@ -5,16 +5,28 @@ using Tidepool.Engine.Drawing;
 namespace Tidepool.Content.Art;
 
 /// <summary>
-/// The run's sea in three parallax layers. "bg/far" fills the view (56 × 31.5 units); "bg/mid" and
-/// "bg/near" are 64 units wide strips with their pivot at the bottom centre, to sit on the sea floor.
+/// The run's sea in three parallax layers. "bg/far" fills the view (56 × 31.5 units, centred on the 30-unit
+/// high view); "bg/mid" and "bg/near" are 64 units wide strips with their pivot at the bottom centre, to sit on
+/// the view's bottom edge. Each is drawn as the parts that show: the strips as columns cut to their ink, and
+/// neither the far layer nor the middle strip below the top of the near strip's solid sand, which covers them.
 /// </summary>
 static class SeaArt
 {
+    const float FarPixelsPerUnit = 640f / 56f, StripPixelsPerUnit = 20f, FarHeight = 31.5f, ViewHeight = 30f;
+    const int Column = 32;
+
     public static IEnumerable<(string, Sprite)> Build()
     {
-        yield return ("bg/far", SpriteCutter.Whole("bg/far", Far(), 640f / 56f));
-        yield return ("bg/mid", SpriteCutter.Whole("bg/mid", Mid(), 20f, new Vector2(0.5f, 0f)));
-        yield return ("bg/near", SpriteCutter.Whole("bg/near", Near(), 20f, new Vector2(0.5f, 0f)));
+        var near = Near().ToImage();
+        var mid = Mid().ToImage();
+        var far = Far().ToImage();
+        int sand = SpriteCutter.OpaqueRowsAtBottom(near);
+        float covered = sand / StripPixelsPerUnit + (FarHeight - ViewHeight) / 2;
+        int farRows = far.Height - (int)MathF.Floor(covered * FarPixelsPerUnit);
+        var stripPivot = new Vector2(0.5f, 0f);
+        yield return ("bg/far", new Sprite("bg/far", far, FarPixelsPerUnit) { Ink = [new PixelRect(0, 0, far.Width, farRows)] });
+        yield return ("bg/mid", new Sprite("bg/mid", mid, StripPixelsPerUnit, stripPivot) { Ink = SpriteCutter.InkColumns(mid, Column, mid.Height - sand) });
+        yield return ("bg/near", new Sprite("bg/near", near, StripPixelsPerUnit, stripPivot) { Ink = SpriteCutter.InkColumns(near, Column, near.Height) });
     }
 
     static Canvas Far()

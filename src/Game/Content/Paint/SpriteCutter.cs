@@ -43,6 +43,41 @@ public static class SpriteCutter
         return new Sprite(name, image, pixelsPerUnit, pivot);
     }
 
+    /// <summary>
+    /// The parts of a picture that show, as columns <paramref name="columnWidth"/> wide, each cut to the rows
+    /// that hold ink and to no lower than <paramref name="rows"/> (the rows below are known to be covered);
+    /// neighbouring columns of the same height are joined. Empty columns are left out.
+    /// </summary>
+    public static IReadOnlyList<PixelRect> InkColumns(PixelImage image, int columnWidth, int rows)
+    {
+        var columns = new List<PixelRect>();
+        rows = Math.Min(rows, image.Height);
+        for (int x0 = 0; x0 < image.Width; x0 += columnWidth)
+        {
+            int x1 = Math.Min(image.Width, x0 + columnWidth), top = rows;
+            for (int y = 0; y < rows && top == rows; y++)
+                for (int x = x0; x < x1; x++)
+                    if (image[x, y].A != 0) { top = y; break; }
+            if (top == rows) continue;
+            // a pixel more above, so the edge row still has a neighbour to filter with
+            top = Math.Max(0, top - 1);
+            if (columns.Count > 0 && columns[^1] is var last && last.X + last.Width == x0 && last.Y == top)
+                columns[^1] = last with { Width = last.Width + x1 - x0 };
+            else columns.Add(new PixelRect(x0, top, x1 - x0, rows - top));
+        }
+        return columns;
+    }
+
+    /// <summary>How many rows at the bottom of a picture are fully opaque across its whole width.</summary>
+    public static int OpaqueRowsAtBottom(PixelImage image)
+    {
+        int n = 0;
+        for (int y = image.Height - 1; y >= 0; y--, n++)
+            for (int x = 0; x < image.Width; x++)
+                if (image[x, y].A != 255) return n;
+        return n;
+    }
+
     /// <summary>The whole canvas as a sprite with its pivot in the centre (or where given, normalised, y up).</summary>
     public static Sprite Whole(string name, Canvas c, float pixelsPerUnit, Vector2? pivot = null)
         => new(name, c.ToImage(), pixelsPerUnit, pivot ?? new Vector2(0.5f, 0.5f));
