@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tidepool.App.Backend;
 using Tidepool.App;
 using Tidepool.App.Configuration;
 using Tidepool.App.Running;
@@ -42,12 +41,14 @@ public static class SessionScript
     {
         var config = AppConfiguration.Build(CommandLine.Parse(args).ConfigArgs);
         var mode = RunMode.From(config);
-        using var backend = GameSettingsReader.HasRemoteBackend(config) ? null : EmbeddedBackend.Start(config);
-        var settings = GameSettingsReader.Read(config, backend);
+        // started as the app starts it: beside the window
+        using var backend = GameSettingsReader.HasRemoteBackend(config) ? null : BackendStart.Begin(config, null);
+        var settings = GameSettingsReader.Read(config, backend is { } b ? (BackendStart.Origin, b.Keys) : null);
         using var host = RaylibHost.TryOpen(mode.Host with { TargetFps = 0, VSync = false }, out var error)
             ?? throw new AppRunException(error);
+        if (backend != null) host.BeforeFrame = () => { if (backend.Failure is { } f) throw new AppRunException(f); };
         var stores = ClientStores.Open(mode.VerboseLog);
-        var login = LoginScene.Create(host, stores, settings);
+        var login = LoginScene.Create(host, stores, settings, backend?.Client());
         var driver = new Driver(host, login);
         driver.LogIn("Session" + Environment.ProcessId, $"session{Environment.ProcessId}@example.com", "session-pass-1");
         Console.WriteLine("logged in: " + Memory());

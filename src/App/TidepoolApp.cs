@@ -1,8 +1,9 @@
 using Microsoft.Extensions.Configuration;
-using Tidepool.App.Backend;
 using Tidepool.App.Configuration;
 using Tidepool.App.Running;
+using Tidepool.Common;
 using Tidepool.Engine.Desktop;
+using Tidepool.Engine.Desktop.Text;
 
 namespace Tidepool.App;
 
@@ -46,23 +47,36 @@ public static class TidepoolApp
     {
         var mode = RunMode.From(config);
         using var quit = new QuitSignal();
-        EmbeddedBackend? backend = null;
+        BackendStart? backend = null;
         // screenshots and benchmarks sign in with an account of their own, on a backend folder thrown away afterwards
         string? scratch = (mode.ScreenshotDir != null || mode.Benchmark) && string.IsNullOrWhiteSpace(config["Embedded:DataDir"])
             ? Directory.CreateTempSubdirectory("tidepool-tour-").FullName : null;
         try
         {
+            // the window opens while the built-in backend starts beside it
             if (!GameSettingsReader.HasRemoteBackend(config))
             {
-                try { backend = EmbeddedBackend.Start(config, scratch); }
+                try { backend = BackendStart.Begin(config, scratch); }
                 catch (Exception e) when (e is not AppRunException)
                 {
                     throw new AppRunException("the built-in game backend could not start: " + e.Message);
                 }
             }
-            var settings = GameSettingsReader.Read(config, backend);
-            var host = RaylibHost.TryOpen(mode.Host, out var error) ?? throw new AppRunException(error);
-            try { return Play(host, quit, mode, settings); }
+            GameSettings Settings() => GameSettingsReader.Read(config, backend is { } b ? (BackendStart.Origin, b.Keys) : null);
+            // neither screenshots nor benchmarks may touch the player's own login
+            var stores = mode.ScreenshotDir != null || mode.Benchmark ? ClientStores.InMemory(mode.VerboseLog) : ClientStores.Open(mode.VerboseLog);
+            // the font loads and the login screen is built while the window opens
+            var text = TextSetup.Begin(mode.Host);
+            var early = Task.Run(() => text.MeasurerWithoutWindow() is { } measurer
+                ? LoginScene.Build(stores, Settings(), backend?.Client(), measurer, mode.Host.Width, mode.Host.Height) : null);
+            var host = RaylibHost.TryOpen(mode.Host, text, out var error) ?? throw new AppRunException(error);
+            try
+            {
+                if (backend != null) host.BeforeFrame = () => { if (backend.Failure is { } f) throw new AppRunException(f); };
+                var login = early.GetAwaiter().GetResult() ?? LoginScene.Create(host, stores, Settings(), backend?.Client());
+                host.Attach(login.Scene);
+                return Play(host, quit, mode, login);
+            }
             finally { host.Dispose(); }
         }
         finally
@@ -72,11 +86,8 @@ public static class TidepoolApp
         }
     }
 
-    static int Play(RaylibHost host, QuitSignal quit, RunMode mode, Tidepool.Common.GameSettings settings)
+    static int Play(RaylibHost host, QuitSignal quit, RunMode mode, Tidepool.Scenes.LoginSceneContext login)
     {
-        // neither may touch the player's own login
-        var stores = mode.ScreenshotDir != null || mode.Benchmark ? ClientStores.InMemory(mode.VerboseLog) : ClientStores.Open(mode.VerboseLog);
-        var login = LoginScene.Create(host, stores, settings);
         if (mode.ScreenshotDir != null)
         {
             var tour = new ScreenshotTour(host, quit, mode.ScreenshotDir, mode.SettleFrames, mode.LoadFrames);

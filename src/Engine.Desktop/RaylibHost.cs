@@ -18,7 +18,7 @@ public sealed class RaylibHost : IDisposable
 {
     public const float MaxStep = 0.1f;
     readonly TextureAtlas _textures = new();
-    readonly FontSet _fonts;
+    readonly TextLayout _layout;
     readonly DrawListRenderer _renderer;
     readonly DrawListBuilder _builder = new();
     readonly InputPump _input = new();
@@ -35,20 +35,20 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Pictures placed on those pages.</summary>
     public int PictureCount => _textures.Pictures;
     /// <summary>The font file in use, or null for raylib's built-in font.</summary>
-    public string? FontFile => _fonts.FilePath;
+    public string? FontFile => _layout.Fonts.FilePath;
 
-    RaylibHost(WindowOptions options)
+    RaylibHost(WindowOptions options, TextSetup text)
     {
-        var fontPath = options.FontPath ?? SystemFontLocator.Find([.. options.FontPatterns]);
-        _fonts = FontSet.Load(fontPath);
-        var layout = new TextLayout(_fonts);
-        TextMeasurer = new RaylibTextMeasurer(layout);
-        _renderer = new DrawListRenderer(_textures, layout);
+        (_layout, TextMeasurer) = text.ForWindow();
+        _renderer = new DrawListRenderer(_textures, _layout);
         Audio = RaylibAudio.Open(options.AudioEnabled);
     }
 
     /// <summary>Opens the window, or returns null with the reason (no display, no OpenGL).</summary>
-    public static RaylibHost? TryOpen(WindowOptions options, out string error)
+    public static RaylibHost? TryOpen(WindowOptions options, out string error) => TryOpen(options, TextSetup.Begin(options), out error);
+
+    /// <summary>Opens the window with text made ready beside it (see <see cref="TextSetup"/>).</summary>
+    public static RaylibHost? TryOpen(WindowOptions options, TextSetup text, out string error)
     {
         if (DisplayProbe.Problem() is { } problem)
         {
@@ -70,9 +70,11 @@ public sealed class RaylibHost : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
-        return new RaylibHost(options);
+        return new RaylibHost(options, text);
     }
 
+    /// <summary>Run at the start of every frame (a check that may end the game by throwing).</summary>
+    public Action? BeforeFrame { get; set; }
     /// <summary>Frames drawn and presented since the window opened.</summary>
     public int FramesDrawn { get; private set; }
     /// <summary>When the first frame had been presented (local time), or null before.</summary>
@@ -107,6 +109,7 @@ public sealed class RaylibHost : IDisposable
     /// <returns>False when the screenshot could not be written.</returns>
     public bool Frame(Scene scene, float dt, string? screenshotPath = null)
     {
+        BeforeFrame?.Invoke();
         long t0 = Stopwatch.GetTimestamp();
         int width = Width, height = Height;
         scene.Screen.width = width;

@@ -13,7 +13,8 @@ public static class GameSettingsReader
     /// <summary>True when configuration names a backend, so no server is started in the app.</summary>
     public static bool HasRemoteBackend(IConfiguration config) => !string.IsNullOrWhiteSpace(config["Api"]);
 
-    public static GameSettings Read(IConfiguration config, EmbeddedBackend? embedded)
+    /// <param name="embedded">The built-in backend's origin and keys, when the app starts one.</param>
+    public static GameSettings Read(IConfiguration config, (string Origin, LeaderboardKeys Keys)? embedded)
     {
         string api = embedded?.Origin ?? Origin(config["Api"]);
         string Or(string? value) => string.IsNullOrWhiteSpace(value) ? api : Origin(value);
@@ -24,8 +25,8 @@ public static class GameSettingsReader
             ApiOrigin = api,
             LeaderboardUploadOrigin = upload,
             LeaderboardBoardOrigin = board,
-            LeaderboardUploadKey = embedded != null && upload == api ? embedded.Keys.UploadKey : config["Leaderboard:UploadKey"] ?? "",
-            LeaderboardBoardKey = embedded != null && board == api ? embedded.Keys.BoardKey : config["Leaderboard:BoardKey"] ?? "",
+            LeaderboardUploadKey = embedded is { } u && upload == api ? u.Keys.UploadKey : config["Leaderboard:UploadKey"] ?? "",
+            LeaderboardBoardKey = embedded is { } b && board == api ? b.Keys.BoardKey : config["Leaderboard:BoardKey"] ?? "",
             RemoteConfigOrigin = Or(config["RemoteConfig:Origin"]),
             RemoteConfigEnvironmentId = config["RemoteConfig:EnvironmentId"] ?? "",
             AdsGameId = config["Ads:GameId"] ?? "",

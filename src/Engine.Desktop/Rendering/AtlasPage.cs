@@ -2,15 +2,14 @@ namespace Tidepool.Engine.Desktop.Rendering;
 
 /// <summary>
 /// One texture that many pictures share, so quads of different pictures draw in one draw call. Pictures are
-/// placed on shelves (rows as tall as their tallest picture) and never moved; a mipmapped page keeps a few
-/// smaller levels, written a picture at a time.
+/// packed along the page's skyline and never moved; a mipmapped page keeps a few smaller levels, written a
+/// picture at a time.
 /// </summary>
 sealed class AtlasPage : IDisposable
 {
     /// <summary>Levels of a mipmapped page: down to an eighth, so pictures aligned to 8 pixels never share a texel.</summary>
     public const int MipLevels = 4, MipAlign = 8;
-    readonly List<(int y, int height, int x)> _shelves = new();
-    int _top;
+    readonly Skyline _skyline;
 
     public uint Texture { get; }
     public int Width { get; }
@@ -26,6 +25,7 @@ sealed class AtlasPage : IDisposable
         Width = width;
         Height = height;
         Mipmapped = mipmapped;
+        _skyline = new Skyline(width, height);
         Gl.GenTextures(1, out uint id);
         Texture = id;
         Gl.BindTexture(Gl.Texture2D, id);
@@ -50,31 +50,7 @@ sealed class AtlasPage : IDisposable
     }
 
     /// <summary>Finds room for a slot (already rounded to <see cref="Align"/>); false when the page is full.</summary>
-    public bool TryPlace(int w, int h, out int x, out int y)
-    {
-        x = y = 0;
-        if (w > Width || h > Height) return false;
-        int best = -1;
-        for (int i = 0; i < _shelves.Count; i++)
-        {
-            var s = _shelves[i];
-            // a shelf much taller than the slot would waste the difference along its whole length
-            if (s.height < h || s.height > h * 2 + Align || s.x + w > Width) continue;
-            if (best < 0 || s.height < _shelves[best].height) best = i;
-        }
-        if (best < 0)
-        {
-            if (_top + h > Height) return false;
-            _shelves.Add((_top, h, 0));
-            _top += h;
-            best = _shelves.Count - 1;
-        }
-        var shelf = _shelves[best];
-        x = shelf.x;
-        y = shelf.y;
-        _shelves[best] = shelf with { x = shelf.x + w };
-        return true;
-    }
+    public bool TryPlace(int w, int h, out int x, out int y) => _skyline.TryPlace(w, h, out x, out y);
 
     public unsafe void Upload(int x, int y, TilePixels tile)
     {

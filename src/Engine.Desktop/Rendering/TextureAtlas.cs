@@ -10,7 +10,10 @@ namespace Tidepool.Engine.Desktop.Rendering;
 /// </summary>
 public sealed class TextureAtlas : IDisposable
 {
-    const int PageSize = 2048, PlainGutter = 1;
+    // plain pages are wide enough for the sea's 1280-pixel strips; the pictures drawn shrunk are small. The
+    // first page of each kind is smaller: making a page clears its memory, and the first frame should not wait
+    // for more than the login screen needs.
+    const int PlainWidth = 2048, PlainHeight = 1024, MipSize = 1024, FirstPlain = 1024, FirstMip = 512, PlainGutter = 1;
     readonly Dictionary<PixelImage, (AtlasTile tile, int version, AtlasPage page)> _tiles = new(ReferenceEqualityComparer.Instance);
     readonly List<AtlasPage> _plain = new(), _mipmapped = new();
     readonly Dictionary<uint, AtlasPage> _byTexture = new();
@@ -45,7 +48,7 @@ public sealed class TextureAtlas : IDisposable
     /// <summary>A white texel on the page of <paramref name="texture"/> (or on the first plain page), for plain-colour quads.</summary>
     public (uint texture, float s, float t) White(uint texture)
     {
-        if (!_byTexture.TryGetValue(texture, out var page)) page = _plain.Count > 0 ? _plain[0] : NewPage(_plain, false, PageSize, PageSize);
+        if (!_byTexture.TryGetValue(texture, out var page)) page = _plain.Count > 0 ? _plain[0] : NewPage(_plain, false, FirstPlain, FirstPlain);
         return (page.Texture, page.White.s, page.White.t);
     }
 
@@ -57,7 +60,10 @@ public sealed class TextureAtlas : IDisposable
         foreach (var p in pages)
             if (p.TryPlace(w, h, out int px, out int py)) return (p, px, py);
         // a picture larger than a page gets a page of its own size
-        var page = NewPage(pages, mipmapped, Math.Max(PageSize, w), Math.Max(PageSize, h));
+        bool first = pages.Count == 0;
+        int pw = mipmapped ? (first ? FirstMip : MipSize) : first ? FirstPlain : PlainWidth;
+        int ph = mipmapped ? (first ? FirstMip : MipSize) : first ? FirstPlain : PlainHeight;
+        var page = NewPage(pages, mipmapped, Math.Max(pw, w), Math.Max(ph, h));
         if (!page.TryPlace(w, h, out int x, out int y)) throw new InvalidOperationException($"a {image.Width}×{image.Height} picture does not fit its own page");
         return (page, x, y);
     }

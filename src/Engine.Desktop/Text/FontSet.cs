@@ -19,20 +19,29 @@ public sealed class FontSet
         _faces = faces;
     }
 
-    public static FontSet Load(string? path)
+    /// <summary>
+    /// The faces of a TrueType file, or null when there is none or it does not load. Needs no window, so it
+    /// runs while the window opens; the printable ASCII characters are rasterised ahead, since every screen
+    /// shows them.
+    /// </summary>
+    public static FontSet? LoadTrueType(string? path)
     {
+        if (path == null || !File.Exists(path)) return null;
+        var file = File.ReadAllBytes(path);
+        if (!FontFileCheck.LooksLikeTrueType(file)) return null;
         var codepoints = Codepoints();
-        if (path != null && File.Exists(path))
+        var faces = new List<GlyphFace>();
+        foreach (var size in BaseSizes)
         {
-            var file = File.ReadAllBytes(path);
-            var faces = new List<GlyphFace>();
-            if (FontFileCheck.LooksLikeTrueType(file))
-                foreach (var size in BaseSizes)
-                    if (GlyphFace.FromTrueType(file, size, codepoints) is { } face) faces.Add(face);
-            if (faces.Count == BaseSizes.Length) return new FontSet(path, faces);
+            if (GlyphFace.FromTrueType(file, size, codepoints) is not { } face) return null;
+            for (int c = 33; c < 127; c++) _ = face[c];
+            faces.Add(face);
         }
-        return new FontSet(null, [GlyphFace.BuiltIn()]);
+        return new FontSet(path, faces);
     }
+
+    /// <summary>raylib's built-in font (needs the window).</summary>
+    public static FontSet BuiltIn() => new(null, [GlyphFace.BuiltIn()]);
 
     /// <summary>The smallest face that is not smaller than <paramref name="size"/> (the largest for huge text).</summary>
     public GlyphFace For(float size)
