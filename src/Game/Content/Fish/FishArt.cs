@@ -1,20 +1,29 @@
 namespace Tidepool.Content.Fish;
 
 /// <summary>
-/// Builds fish pictures. One instance keeps the rasterised silhouettes it has made, so painting
-/// many colours of one family costs little more than painting one; drop it when done.
+/// Builds fish pictures. One instance keeps the rasterised silhouettes of the last few designs it painted,
+/// so painting the colours of one design one after another costs little more than painting one; older
+/// silhouettes (a few megabytes each) are let go.
 /// </summary>
 public sealed class FishArt
 {
-    readonly Dictionary<(FishFamily, FishStyle), FishRecipe> _recipes = [];
+    /// <summary>Silhouettes kept: the loader paints the colours of one design together, later looks come one by one.</summary>
+    const int Kept = 3;
+    readonly List<((FishFamily, FishStyle) key, FishRecipe recipe)> _recipes = [];
 
     public FishLook Build(FishFamily family, int colour, FishStyle style, string? name = null)
     {
-        if (!_recipes.TryGetValue((family, style), out var recipe))
+        var key = (family, style);
+        int i = _recipes.FindIndex(r => r.key == key);
+        FishRecipe recipe;
+        if (i >= 0)
         {
-            recipe = new FishRecipe(FishDesigns.Of(family), style, seed: (int)family * 31 + style.Stars);
-            _recipes[(family, style)] = recipe;
+            recipe = _recipes[i].recipe;
+            _recipes.RemoveAt(i);
         }
+        else recipe = new FishRecipe(FishDesigns.Of(family), style, seed: (int)family * 31 + style.Stars);
+        _recipes.Insert(0, (key, recipe));
+        if (_recipes.Count > Kept) _recipes.RemoveAt(_recipes.Count - 1);
         return recipe.Paint(name ?? $"fish/{FishFamilies.CodeOf(family)}/{colour}", FishPalettes.ForVariant(colour));
     }
 
