@@ -51,18 +51,19 @@ public static class SessionScript
         var login = LoginScene.Create(host, stores, settings, backend?.Client());
         var driver = new Driver(host, login);
         driver.LogIn("Session" + Environment.ProcessId, $"session{Environment.ProcessId}@example.com", "session-pass-1");
-        Console.WriteLine("logged in: " + Memory());
-        for (int i = 1; i <= runs; i++) Console.WriteLine($"run {i}: {driver.PlayRun()}; {Memory()}");
+        Console.WriteLine("logged in: " + Memory(host));
+        for (int i = 1; i <= runs; i++) Console.WriteLine($"run {i}: {driver.PlayRun()}; {Memory(host)}");
         driver.VisitTheBag();
-        Console.WriteLine($"session done: {driver.Frames} frames; {Memory()}");
+        Console.WriteLine($"session done: {driver.Frames} frames; {Memory(host)}");
         return TidepoolApp.Ok;
     }
 
-    static string Memory()
+    static string Memory(RaylibHost host)
     {
         const double MB = 1 << 20;
         var gc = GC.GetGCMemoryInfo();
         return $"managed heap {gc.HeapSizeBytes / MB:F0} MB (committed {gc.TotalCommittedBytes / MB:F0} MB), "
+            + $"textures {host.TextureBytes / MB:F0} MB ({host.TextureCount} pages, {host.TextureFilled:P0} filled, {host.PictureCount} pictures), "
             + $"process {Environment.WorkingSet / MB:F0} MB, peak {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / MB:F0} MB";
     }
 

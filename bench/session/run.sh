@@ -10,10 +10,11 @@ out=${1:-$(mktemp -d)}
 [ $# -gt 0 ] && shift
 mkdir -p "$out"
 dotnet build bench/session -c Release --nologo -v q >"$out/build.log" 2>&1 || { echo "build failed, see $out/build.log" >&2; exit 1; }
-# the measurement only counts if the session runs with the app's collector settings
+# the measurement only counts if the session runs with the app's collector and compiler settings
 bin=bench/session/bin/Release/net10.0
-if ! diff <(grep '"System\.GC\.' "$bin/tidepool.runtimeconfig.json" | sort) <(grep '"System\.GC\.' "$bin/tidepool-session.runtimeconfig.json" | sort) >/dev/null; then
-  echo "tidepool-session's garbage collector settings differ from the app's (src/App/App.csproj)" >&2; exit 1
+settings='"System\.(GC|Runtime\.TieredPGO)'
+if ! diff <(grep -E "$settings" "$bin/tidepool.runtimeconfig.json" | sort) <(grep -E "$settings" "$bin/tidepool-session.runtimeconfig.json" | sort) >/dev/null; then
+  echo "tidepool-session's runtime settings differ from the app's (src/App/App.csproj)" >&2; exit 1
 fi
 # a fresh player on a fresh machine: own config and data folders
 home=$(mktemp -d)

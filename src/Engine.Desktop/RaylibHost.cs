@@ -32,6 +32,10 @@ public sealed class RaylibHost : IDisposable
     public int TextureCount => _textures.Count;
     /// <summary>The pixel size of one of those textures.</summary>
     public (int width, int height) TextureSize(uint texture) => _textures.SizeOf(texture);
+    /// <summary>The share of those textures taken by pictures.</summary>
+    public double TextureFilled => _textures.Filled;
+    /// <summary>Memory those textures take, in bytes.</summary>
+    public long TextureBytes => _textures.Bytes;
     /// <summary>Pictures placed on those pages.</summary>
     public int PictureCount => _textures.Pictures;
     /// <summary>The font file in use, or null for raylib's built-in font.</summary>

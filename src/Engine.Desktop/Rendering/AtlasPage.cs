@@ -17,10 +17,10 @@ sealed class AtlasPage : IDisposable
     public bool Mipmapped { get; }
     public int Levels => Mipmapped ? MipLevels : 1;
     public int Align => Mipmapped ? MipAlign : 1;
-    /// <summary>Page pixel at the middle of a small white block, for quads of plain colour.</summary>
-    public (float s, float t) White { get; private set; }
+    /// <summary>Page pixel at the middle of a small white block, for quads of plain colour; null on a page made for one picture.</summary>
+    public (float s, float t)? White { get; private set; }
 
-    public unsafe AtlasPage(int width, int height, bool mipmapped)
+    public unsafe AtlasPage(int width, int height, bool mipmapped, bool white = true)
     {
         Width = width;
         Height = height;
@@ -39,15 +39,19 @@ sealed class AtlasPage : IDisposable
         Gl.TexParameter(Gl.Texture2D, Gl.TextureWrapS, Gl.ClampToEdge);
         Gl.TexParameter(Gl.Texture2D, Gl.TextureWrapT, Gl.ClampToEdge);
         Gl.BindTexture(Gl.Texture2D, 0);
-        var white = new Tidepool.Engine.Drawing.PixelImage(Align, Align);
-        Array.Fill(white.Pixels, new Tidepool.Engine.Drawing.Color32(255, 255, 255));
-        var tile = TilePixels.From(white, Align, Align, Levels);
+        if (!white) return;
+        var block = new Tidepool.Engine.Drawing.PixelImage(Align, Align);
+        Array.Fill(block.Pixels, new Tidepool.Engine.Drawing.Color32(255, 255, 255));
+        var tile = TilePixels.From(block, Align, Align, Levels);
         if (TryPlace(tile.Width, tile.Height, out int x, out int y))
         {
             Upload(x, y, tile);
             White = ((x + tile.Width / 2f) / width, (y + tile.Height / 2f) / height);
         }
     }
+
+    /// <summary>The share of the page taken.</summary>
+    public double Filled => _skyline.Filled;
 
     /// <summary>Finds room for a slot (already rounded to <see cref="Align"/>); false when the page is full.</summary>
     public bool TryPlace(int w, int h, out int x, out int y) => _skyline.TryPlace(w, h, out x, out y);

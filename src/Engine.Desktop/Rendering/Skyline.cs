@@ -8,6 +8,9 @@ sealed class Skyline(int width, int height)
 {
     readonly List<(int x, int y, int width)> _segments = [(0, 0, width)];
 
+    /// <summary>The share of the page below the skyline (placed, or cut off beneath taller neighbours).</summary>
+    public double Filled => _segments.Sum(s => (double)s.y * s.width) / ((double)width * height);
+
     public bool TryPlace(int w, int h, out int x, out int y)
     {
         x = y = 0;

@@ -83,7 +83,8 @@ public sealed class GlyphFace
     {
         if (w <= 0 || h <= 0 || image.Data == null) return null;
         int m = Glyph.Margin, stride = alphaChannel ? 2 : 1;
-        var picture = new PixelImage(w * blow + 2 * m, h * blow + 2 * m);
+        // outlines are baked from the glyph's picture after it may have been shown: it keeps its pixels
+        var picture = new PixelImage(w * blow + 2 * m, h * blow + 2 * m) { KeepPixels = true };
         var src = (byte*)image.Data;
         bool ink = false;
         for (int y = 0; y < h * blow; y++)

@@ -1,14 +1,14 @@
 namespace Tidepool.Content.Fish;
 
 /// <summary>
-/// Builds fish pictures. One instance keeps the rasterised silhouettes of the last few designs it painted,
-/// so painting the colours of one design one after another costs little more than painting one; older
+/// Builds fish pictures. One instance keeps the rasterised silhouettes of the last design it painted, so
+/// painting the colours of one design one after another costs little more than painting one; older
 /// silhouettes (a few megabytes each) are let go.
 /// </summary>
 public sealed class FishArt
 {
     /// <summary>Silhouettes kept: the loader paints the colours of one design together, later looks come one by one.</summary>
-    const int Kept = 3;
+    const int Kept = 1;
     readonly List<((FishFamily, FishStyle) key, FishRecipe recipe)> _recipes = [];
 
     public FishLook Build(FishFamily family, int colour, FishStyle style, string? name = null)
