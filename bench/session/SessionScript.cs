@@ -46,6 +46,7 @@ public static class SessionScript
         var settings = GameSettingsReader.Read(config, backend is { } b ? (BackendStart.Origin, b.Keys) : null);
         using var host = RaylibHost.TryOpen(mode.Host with { TargetFps = 0, VSync = false }, out var error)
             ?? throw new AppRunException(error);
+        backend?.Serve();
         if (backend != null) host.BeforeFrame = () => { if (backend.Failure is { } f) throw new AppRunException(f); };
         var stores = ClientStores.Open(mode.VerboseLog);
         var login = LoginScene.Create(host, stores, settings, backend?.Client());

@@ -53,7 +53,7 @@ public static class TidepoolApp
             ? Directory.CreateTempSubdirectory("tidepool-tour-").FullName : null;
         try
         {
-            // the window opens while the built-in backend starts beside it
+            // the window opens first; the built-in backend starts beside the first frames
             if (!GameSettingsReader.HasRemoteBackend(config))
             {
                 try { backend = BackendStart.Begin(config, scratch); }
@@ -65,15 +65,20 @@ public static class TidepoolApp
             GameSettings Settings() => GameSettingsReader.Read(config, backend is { } b ? (BackendStart.Origin, b.Keys) : null);
             // neither screenshots nor benchmarks may touch the player's own login
             var stores = mode.ScreenshotDir != null || mode.Benchmark ? ClientStores.InMemory(mode.VerboseLog) : ClientStores.Open(mode.VerboseLog);
-            // the font loads and the login screen is built while the window opens
+            // the font loads and the login screen is built while the window opens; it is attached to it after
             var text = TextSetup.Begin(mode.Host);
-            var early = Task.Run(() => text.MeasurerWithoutWindow() is { } measurer
-                ? LoginScene.Build(stores, Settings(), backend?.Client(), measurer, mode.Host.Width, mode.Host.Height) : null);
+            var early = Task.Run(() =>
+            {
+                var built = LoginScene.Build(stores, Settings(), backend?.Client(), text.MeasurerWithoutWindow(), mode.Host.Width, mode.Host.Height);
+                LoginScene.CompileFirstFrame(built.Scene);
+                return built;
+            });
             var host = RaylibHost.TryOpen(mode.Host, text, out var error) ?? throw new AppRunException(error);
+            backend?.Serve();
             try
             {
                 if (backend != null) host.BeforeFrame = () => { if (backend.Failure is { } f) throw new AppRunException(f); };
-                var login = early.GetAwaiter().GetResult() ?? LoginScene.Create(host, stores, Settings(), backend?.Client());
+                var login = early.GetAwaiter().GetResult();
                 host.Attach(login.Scene);
                 return Play(host, quit, mode, login);
             }

@@ -21,8 +21,11 @@ public sealed class BackendStartTests : IDisposable
     {
         using var start = BackendStart.Begin(Config(), Path.Combine(_root, "data"));
         using var http = start.Client();
-        using var reply = await http.GetAsync(BackendStart.Origin + "/health");
-        Assert.True(reply.IsSuccessStatusCode, $"GET /health answered {(int)reply.StatusCode}");
+        // sent before the server is even asked to start, as the login screen may
+        var reply = http.GetAsync(BackendStart.Origin + "/health");
+        start.Serve();
+        using var answered = await reply;
+        Assert.True(answered.IsSuccessStatusCode, $"GET /health answered {(int)answered.StatusCode}");
         Assert.Null(start.Failure);
         Assert.True(start.Keys.UploadKey.Length >= 32);
     }
@@ -33,7 +36,7 @@ public sealed class BackendStartTests : IDisposable
         // a file where the data folder should be: nothing can be stored there
         var blocked = Path.Combine(_root, "blocked");
         File.WriteAllText(blocked, "not a folder");
-        using var start = BackendStart.Begin(Config(), blocked);
+        using var start = BackendStart.Begin(Config(), blocked).Serve();
         using var http = start.Client();
         var e = await Assert.ThrowsAsync<HttpRequestException>(() => http.GetAsync(BackendStart.Origin + "/health"));
         Assert.Contains("could not start", e.Message);

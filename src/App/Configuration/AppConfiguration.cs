@@ -11,11 +11,24 @@ public static class AppConfiguration
     public const string FileName = "tidepool.json";
     public const string EnvironmentPrefix = "TIDEPOOL_";
 
-    public static IConfigurationRoot Build(string[] configArgs) =>
-        new ConfigurationBuilder()
-            .AddJsonFile(Path.Combine(AppContext.BaseDirectory, FileName), optional: true, reloadOnChange: false)
-            .AddJsonFile(Path.Combine(UserFolders.Config, FileName), optional: true, reloadOnChange: false)
+    public static IConfigurationRoot Build(string[] configArgs)
+    {
+        var builder = new ConfigurationBuilder();
+        // read once as streams: a file provider (directory watching machinery) is not needed for files read once
+        foreach (var path in new[] { Path.Combine(AppContext.BaseDirectory, FileName), Path.Combine(UserFolders.Config, FileName) })
+            if (File.Exists(path)) builder.AddConfiguration(ReadJson(path));
+        return builder
             .AddEnvironmentVariables(EnvironmentPrefix)
             .AddCommandLine(configArgs, new Dictionary<string, string>(CommandLine.Switches))
             .Build();
+    }
+
+    static IConfigurationRoot ReadJson(string path)
+    {
+        try { return new ConfigurationBuilder().AddJsonStream(new MemoryStream(File.ReadAllBytes(path))).Build(); }
+        catch (Exception e) when (e is FormatException or InvalidDataException or System.Text.Json.JsonException or IOException or UnauthorizedAccessException)
+        {
+            throw new AppConfigurationException($"{path} could not be read: {e.Message}");
+        }
+    }
 }

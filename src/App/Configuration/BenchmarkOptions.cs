@@ -26,12 +26,12 @@ public sealed record BenchmarkOptions
     {
         string? Text(string key) => string.IsNullOrWhiteSpace(config[key]) ? null : config[key];
         var stop = Text("Benchmark:Stop");
-        int fish = config.GetValue("Benchmark:Fish", 0);
+        int fish = ConfigValue.Int(config, "Benchmark:Fish", 0);
         if (fish < 0) throw new AppConfigurationException("Benchmark:Fish must be 0 or more");
         if (fish > 0 && stop != "run") throw new AppConfigurationException("Benchmark:Fish needs --Benchmark:Stop=run");
-        int bubbles = config.GetValue("Benchmark:Bubbles", fish > 0 ? 10 : 0);
+        int bubbles = ConfigValue.Int(config, "Benchmark:Bubbles", fish > 0 ? 10 : 0);
         if (bubbles < 0) throw new AppConfigurationException("Benchmark:Bubbles must be 0 or more");
-        int fps = config.GetValue("Benchmark:Fps", 0);
+        int fps = ConfigValue.Int(config, "Benchmark:Fps", 0);
         if (fps < 0) throw new AppConfigurationException("Benchmark:Fps must be 0 or more");
         var shot = Text("Benchmark:Screenshot")
             ?? Path.Combine(Path.GetTempPath(), $"tidepool-benchmark-{stop ?? "login"}{(fish > 0 ? "-" + fish : "")}.png");
@@ -39,7 +39,7 @@ public sealed record BenchmarkOptions
         {
             Stop = stop,
             Frames = frames,
-            WarmupFrames = Math.Max(0, config.GetValue("Benchmark:WarmupFrames", Math.Min(120, frames / 4))),
+            WarmupFrames = Math.Max(0, ConfigValue.Int(config, "Benchmark:WarmupFrames", Math.Min(120, frames / 4))),
             Fish = fish,
             Bubbles = bubbles,
             Fps = fps,

@@ -20,22 +20,22 @@ public sealed record RunMode
     {
         string? Text(string key) => string.IsNullOrWhiteSpace(config[key]) ? null : config[key];
         var shots = Text("Screenshot:Dir");
-        bool bench = config.GetValue("Benchmark:Enabled", false);
-        int frames = config.GetValue("Benchmark:Frames", 0);
+        bool bench = ConfigValue.Bool(config, "Benchmark:Enabled", false);
+        int frames = ConfigValue.Int(config, "Benchmark:Frames", 0);
         if (frames < 0) throw new AppConfigurationException("--frames must be 0 or more");
-        if (bench && frames == 0) frames = config.GetValue("Benchmark:DefaultFrames", 600);
+        if (bench && frames == 0) frames = ConfigValue.Int(config, "Benchmark:DefaultFrames", 600);
         bench = bench || frames > 0;
         bool uncapped = bench || shots != null;
         var host = new WindowOptions
         {
             Title = config["Window:Title"] ?? "",
-            Width = Math.Max(320, config.GetValue("Window:Width", 1280)),
-            Height = Math.Max(240, config.GetValue("Window:Height", 720)),
-            TargetFps = uncapped ? 0 : Math.Max(0, config.GetValue("Window:Fps", 60)),
-            VSync = !uncapped && config.GetValue("Window:VSync", false),
+            Width = Math.Max(320, ConfigValue.Int(config, "Window:Width", 1280)),
+            Height = Math.Max(240, ConfigValue.Int(config, "Window:Height", 720)),
+            TargetFps = uncapped ? 0 : Math.Max(0, ConfigValue.Int(config, "Window:Fps", 60)),
+            VSync = !uncapped && ConfigValue.Bool(config, "Window:VSync", false),
             FontPath = Text("Window:Font"),
-            AudioEnabled = config.GetValue("Audio:Enabled", true),
-            VerboseNativeLog = config.GetValue("Log:Native", false),
+            AudioEnabled = ConfigValue.Bool(config, "Audio:Enabled", true),
+            VerboseNativeLog = ConfigValue.Bool(config, "Log:Native", false),
         };
         if (host.FontPath != null && !File.Exists(host.FontPath))
             throw new AppConfigurationException($"font file '{host.FontPath}' not found");
@@ -46,9 +46,9 @@ public sealed record RunMode
             Benchmark = bench,
             Bench = bench ? BenchmarkOptions.From(config, frames) : null,
             Frames = frames,
-            SettleFrames = Math.Max(0, config.GetValue("Screenshot:SettleFrames", 20)),
-            LoadFrames = Math.Max(1, config.GetValue("Screenshot:LoadFrames", 3000)),
-            VerboseLog = config.GetValue("Log:Verbose", false),
+            SettleFrames = Math.Max(0, ConfigValue.Int(config, "Screenshot:SettleFrames", 20)),
+            LoadFrames = Math.Max(1, ConfigValue.Int(config, "Screenshot:LoadFrames", 3000)),
+            VerboseLog = ConfigValue.Bool(config, "Log:Verbose", false),
         };
     }
 }

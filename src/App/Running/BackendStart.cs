@@ -5,23 +5,37 @@ using Tidepool.App.Configuration;
 namespace Tidepool.App.Running;
 
 /// <summary>
-/// The built-in backend starting beside the window rather than before it: the login screen draws at once,
-/// the client sends to <see cref="Origin"/> from the start, and a request made before the server listens
-/// waits for it (on the request's own thread) and then goes to the port it got. If the start fails, the
-/// next frame ends the game with the reason, as a failed start always did.
+/// The built-in backend starting beside the window rather than before it: its keys are read at once (the
+/// client needs them), the server starts when <see cref="Serve"/> is called (the app calls it as soon as the
+/// window is up, so the two do not compete for the machine while the window opens), and the client sends to
+/// <see cref="Origin"/> from the start: a request made before the server listens waits for it, on the
+/// request's own thread, and then goes to the port it got. If the start fails, the next frame ends the game
+/// with the reason, as a failed start always did.
 /// </summary>
 public sealed class BackendStart : IDisposable
 {
     /// <summary>Where the client sends until the real port is known; never reached itself.</summary>
     public const string Origin = "http://embedded-backend.invalid";
+    readonly IConfiguration _config;
+    readonly string _dataDir;
     readonly Task<LeaderboardKeys> _keys;
-    readonly Task<EmbeddedBackend> _task;
+    readonly TaskCompletionSource<EmbeddedBackend> _server = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    int _serving;
     bool _disposed;
 
-    BackendStart(Task<LeaderboardKeys> keys, Task<EmbeddedBackend> task)
+    BackendStart(IConfiguration config, string dataDir)
     {
-        _keys = keys;
-        _task = task;
+        _config = config;
+        _dataDir = dataDir;
+        _keys = Task.Run(() =>
+        {
+            if (!Directory.Exists(dataDir))
+            {
+                if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dataDir);
+                else Directory.CreateDirectory(dataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+            return LeaderboardKeys.LoadOrCreate(dataDir);
+        });
     }
 
     /// <summary>The leaderboard keys of the backend being started (read or made before it starts; waits for that).</summary>
@@ -36,27 +50,31 @@ public sealed class BackendStart : IDisposable
 
     /// <summary>Why the backend could not start, once that is known; null while it starts and once it runs.</summary>
     public string? Failure => _keys.IsFaulted ? "the built-in game backend could not start: " + Reason(_keys.Exception!)
-        : _task.IsFaulted ? "the built-in game backend could not start: " + Reason(_task.Exception!) : null;
+        : _server.Task.IsFaulted ? "the built-in game backend could not start: " + Reason(_server.Task.Exception!) : null;
 
-    /// <summary>Starts it all on the thread pool and returns at once.</summary>
+    /// <summary>Reads (or makes) the keys on the thread pool and returns at once.</summary>
     public static BackendStart Begin(IConfiguration config, string? scratchDir)
     {
         // the same folder the backend itself settles on, so the keys read here are the keys it serves
         var dataDir = scratchDir ?? config["Embedded:DataDir"];
         if (string.IsNullOrWhiteSpace(dataDir)) dataDir = UserFolders.Data;
-        dataDir = Path.GetFullPath(dataDir);
-        var keys = Task.Run(() =>
+        return new BackendStart(config, Path.GetFullPath(dataDir));
+    }
+
+    /// <summary>Starts the server on the thread pool (once the keys are there) and returns at once.</summary>
+    public BackendStart Serve()
+    {
+        if (Interlocked.Exchange(ref _serving, 1) == 1) return this;
+        _keys.ContinueWith(k =>
         {
-            if (!Directory.Exists(dataDir))
+            try
             {
-                if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dataDir);
-                else Directory.CreateDirectory(dataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+                if (k.IsFaulted) throw k.Exception!.InnerException!;
+                _server.SetResult(EmbeddedBackend.Start(_config, _dataDir));
             }
-            return LeaderboardKeys.LoadOrCreate(dataDir);
-        });
-        var server = keys.ContinueWith(k => EmbeddedBackend.Start(config, dataDir), CancellationToken.None,
-            TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
-        return new BackendStart(keys, server);
+            catch (Exception e) { _server.SetException(e); }
+        }, TaskScheduler.Default);
+        return this;
     }
 
     /// <summary>An HTTP client for the game whose requests to <see cref="Origin"/> go to the started backend.</summary>
@@ -64,7 +82,7 @@ public sealed class BackendStart : IDisposable
 
     async Task<string> RealOrigin()
     {
-        try { return (await _task.ConfigureAwait(false)).Origin; }
+        try { return (await _server.Task.ConfigureAwait(false)).Origin; }
         catch (Exception e) { throw new HttpRequestException(Failure ?? "the built-in game backend could not start: " + Reason(e)); }
     }
 
@@ -85,7 +103,8 @@ public sealed class BackendStart : IDisposable
         if (_disposed) return;
         _disposed = true;
         // a start still under way is waited for, so its server stops with the game instead of outliving it
-        try { if (!_task.IsCanceled) _task.GetAwaiter().GetResult().Dispose(); }
+        if (_serving == 0) return;
+        try { _server.Task.GetAwaiter().GetResult().Dispose(); }
         catch (Exception e) when (e is not OutOfMemoryException) { }
     }
 }

@@ -1,6 +1,7 @@
 using Tidepool.Common;
 using Tidepool.Engine.Core;
 using Tidepool.Engine.Desktop;
+using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Services;
 using Tidepool.Scenes;
 
@@ -22,6 +23,12 @@ public static class LoginScene
         if (http != null) scene.Web.Http = http;
         return LoginSceneBuilder.Build(new LoginSceneContext { Scene = scene, Settings = settings });
     }
+
+    /// <summary>
+    /// Builds the scene's draw list once on the calling thread (it only reads the scene): the app does it while
+    /// the window opens, so the drawing code is compiled before the first frame needs it.
+    /// </summary>
+    public static void CompileFirstFrame(Scene scene) => new DrawListBuilder().Build(scene);
 
     /// <summary>Builds it for an open window and attaches it.</summary>
     public static LoginSceneContext Create(RaylibHost host, ClientStores stores, GameSettings settings, HttpClient? http = null)

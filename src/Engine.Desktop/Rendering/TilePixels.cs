@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tidepool.Engine.Drawing;
 
 namespace Tidepool.Engine.Desktop.Rendering;
@@ -25,6 +26,7 @@ sealed class TilePixels
     public static (int w, int h) SlotSize(int w, int h, int gutter, int align) =>
         (RoundUp(w + 2 * gutter, align), RoundUp(h + 2 * gutter, align));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static TilePixels From(PixelImage image, int gutter, int align, int levels)
     {
         var (w, h) = SlotSize(image.Width, image.Height, gutter, align);
@@ -51,6 +53,7 @@ sealed class TilePixels
     }
 
     // a 2×2 box filter; premultiplied colours average correctly
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static byte[] Half(byte[] src, int w, int h)
     {
         int hw = Math.Max(1, w / 2), hh = Math.Max(1, h / 2);

@@ -30,14 +30,15 @@ public sealed class FontSet
         var file = File.ReadAllBytes(path);
         if (!FontFileCheck.LooksLikeTrueType(file)) return null;
         var codepoints = Codepoints();
-        var faces = new List<GlyphFace>();
-        foreach (var size in BaseSizes)
+        // each face on a thread of its own; a face is not shared until all are done
+        var faces = BaseSizes.Select(size => Task.Run(() =>
         {
-            if (GlyphFace.FromTrueType(file, size, codepoints) is not { } face) return null;
-            for (int c = 33; c < 127; c++) _ = face[c];
-            faces.Add(face);
-        }
-        return new FontSet(path, faces);
+            var face = GlyphFace.FromTrueType(file, size, codepoints);
+            if (face != null) for (int c = 33; c < 127; c++) _ = face[c];
+            return face;
+        })).ToArray();
+        Task.WaitAll(faces);
+        return faces.All(f => f.Result != null) ? new FontSet(path, faces.Select(f => f.Result!).ToList()) : null;
     }
 
     /// <summary>raylib's built-in font (needs the window).</summary>

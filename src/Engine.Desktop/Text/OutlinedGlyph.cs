@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tidepool.Engine.Drawing;
 
 namespace Tidepool.Engine.Desktop.Text;
@@ -5,11 +6,13 @@ namespace Tidepool.Engine.Desktop.Text;
 /// <summary>
 /// Bakes a glyph and its outline into one picture in the text's own colours, so an outlined glyph is one quad:
 /// the outline is every pixel within the outline width of the glyph's ink (an exact distance transform, with
-/// a pixel of smoothing at its edge), the glyph drawn over it.
+/// a pixel of smoothing at its edge), the glyph drawn over it. The loops are compiled optimised from the
+/// first call: the first frame bakes the login screen's title.
 /// </summary>
 public static class OutlinedGlyph
 {
     /// <summary>The baked picture and how far it reaches beyond the glyph's own picture on each side.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (PixelImage picture, int pad) Bake(PixelImage glyph, float width, Color32 fill, Color32 outline)
     {
         int pad = (int)MathF.Ceiling(width) + 2;
@@ -37,6 +40,7 @@ public static class OutlinedGlyph
     }
 
     /// <summary>Distance from each pixel to the nearest pixel at least half covered (0 inside).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] Distance(float[] cover, int w, int h)
     {
         // farther than any pixel of the picture, and small enough for exact float sums
@@ -65,6 +69,7 @@ public static class OutlinedGlyph
     }
 
     // the one-dimensional squared distance transform of Felzenszwalb and Huttenlocher (lower envelope of parabolas)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Transform(float[] f, int n, float[] d, int[] v, float[] z)
     {
         int k = 0;

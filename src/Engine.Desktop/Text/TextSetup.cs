@@ -1,3 +1,6 @@
+using System.Numerics;
+using Tidepool.Engine.Services;
+
 namespace Tidepool.Engine.Desktop.Text;
 
 /// <summary>
@@ -18,13 +21,26 @@ public sealed class TextSetup
     public static TextSetup Begin(WindowOptions options) =>
         new(Task.Run(() => FontSet.LoadTrueType(options.FontPath ?? SystemFontLocator.Find([.. options.FontPatterns]))));
 
-    /// <summary>The measurer once the TrueType faces are ready (waits for them); null when they did not load.</summary>
-    public RaylibTextMeasurer? MeasurerWithoutWindow()
+    /// <summary>
+    /// A measurer for a scene built before the window is up: it waits for the TrueType faces when first asked
+    /// (measures roughly if none load, since the built-in font needs the window); the host's own replaces it.
+    /// </summary>
+    public ITextMeasurer MeasurerWithoutWindow() => new Waiting(this);
+
+    sealed class Waiting(TextSetup setup) : ITextMeasurer
     {
-        var fonts = _trueType.GetAwaiter().GetResult();
-        if (fonts == null) return null;
-        lock (_gate) if (_layout == null) Use(fonts);
-        return _measurer;
+        ITextMeasurer? _inner;
+
+        public Vector2 Measure(string text, float fontSize)
+        {
+            if (_inner == null)
+            {
+                var fonts = setup._trueType.GetAwaiter().GetResult();
+                if (fonts != null) lock (setup._gate) if (setup._layout == null) setup.Use(fonts);
+                _inner = fonts != null ? setup._measurer! : new ApproximateTextMeasurer();
+            }
+            return _inner.Measure(text, fontSize);
+        }
     }
 
     /// <summary>The layout and measurer for the open window, falling back to the built-in font.</summary>
