@@ -159,7 +159,7 @@ public sealed class EventSystem
         DrawRank? best = null;
         foreach (var r in o.GetComponentsInChildren<Renderer>())
         {
-            if (!r.isActiveAndEnabled || !cam.Sees(r.gameObject.layer) || !r.InView(cam) || !ShowsAt(r, point)) continue;
+            if (!r.isActiveAndEnabled || !cam.Sees(r.gameObject.layer) || !ShowsAt(r, point)) continue;
             var (k1, k2, k3, _) = DrawListBuilder.SortKey(r, r.sortingLayerID, r.sortingOrder);
             var rank = new DrawRank(cam.depth, k1, k2, k3);
             if (best is not { } b || rank.CompareTo(b) > 0) best = rank;
