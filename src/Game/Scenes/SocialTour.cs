@@ -48,7 +48,7 @@ public static class SocialTour
         ctx.Book?.Close();
         var friends = ctx.Friends;
         if (friends == null || UIManager.instance is not { } ui) return;
-        _neighbours = TourNeighbours.Seed(NetworkManager.instance?.apiOrigin ?? "");
+        _neighbours = TourNeighbours.Seed(NetworkManager.instance?.apiOrigin ?? "", scene.Web.Http);
         ui.ShowFriendPage();
         WaitIdle(scene);
         // the player looks each neighbour up and follows them, then comes home to the friends page

@@ -17,15 +17,18 @@ public static class TourNeighbours
         ("Luz", ["f_6002_2", "f_2002_1", "f_1002_1"]),
     ];
 
-    /// <summary>The neighbours' show ids, or none when the backend cannot be reached.</summary>
-    public static List<int> Seed(string origin)
+    /// <summary>
+    /// The neighbours' show ids, or none when the backend cannot be reached. Sent through the scene's own
+    /// HTTP client, which also knows how to reach a built-in backend that is still starting.
+    /// </summary>
+    public static List<int> Seed(string origin, HttpClient http)
     {
         var ids = new List<int>();
         if (string.IsNullOrEmpty(origin)) return ids;
-        using var http = new HttpClient { BaseAddress = new Uri(origin.TrimEnd('/') + "/"), Timeout = TimeSpan.FromSeconds(10) };
+        var at = new Uri(origin.TrimEnd('/') + "/");
         try
         {
-            foreach (var (name, fish) in Players) ids.Add(SeedOne(http, name, fish));
+            foreach (var (name, fish) in Players) ids.Add(SeedOne(new Api(http, at), name, fish));
         }
         // whatever stops the seeding, the tour goes on with the neighbours made so far
         catch (Exception e)
@@ -35,7 +38,13 @@ public static class TourNeighbours
         return ids;
     }
 
-    static int SeedOne(HttpClient http, string name, string[] fish)
+    sealed record Api(HttpClient Http, Uri At)
+    {
+        public Task<HttpResponseMessage> PostAsJsonAsync<T>(string path, T body) => Http.PostAsJsonAsync(new Uri(At, path), body);
+        public Task<HttpResponseMessage> GetAsync(string path) => Http.GetAsync(new Uri(At, path));
+    }
+
+    static int SeedOne(Api http, string name, string[] fish)
     {
         string email = $"tour-{name.ToLowerInvariant()}-{Convert.ToHexString(RandomNumberGenerator.GetBytes(4)).ToLowerInvariant()}@example.com";
         string password = Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
