@@ -106,6 +106,30 @@ public class UiTests
     }
 
     [Fact]
+    public void A_masked_list_draws_only_the_rows_that_show_inside_it()
+    {
+        var (scene, canvas) = MakeUi(1920, 1080);
+        var view = scene.CreateObject("view", canvas.transform, isUi: true);
+        ((RectTransform)view.transform).sizeDelta = new Vector2(400, 300);
+        view.AddComponent<RectMask>();
+        // rows 100 high, 90 apart from the view's top: 0-2 inside, 3 cut by its bottom edge, 4-11 below it
+        for (int i = 0; i < 12; i++)
+        {
+            var row = scene.CreateObject("row" + i, view.transform, isUi: true);
+            var rt = (RectTransform)row.transform;
+            rt.sizeDelta = new Vector2(400, 100);
+            rt.anchoredPosition = new Vector2(0, 100 - 90 * i);
+            row.AddComponent<Image>();
+            row.AddComponent<TextLabel>().text = "row " + i;
+        }
+        scene.Step(0.016f);
+        var drawn = new DrawListBuilder().Build(scene);
+        Assert.Equal(4, drawn.Count(c => c.Kind == DrawKind.Quad));
+        Assert.Equal(4, drawn.Count(c => c.Kind == DrawKind.Text));
+        Assert.All(drawn.Where(c => c.Kind != DrawKind.Clear), c => Assert.NotNull(c.Clip));
+    }
+
+    [Fact]
     public void The_ui_catches_the_pointer_before_world_colliders()
     {
         var (scene, canvas) = MakeUi();

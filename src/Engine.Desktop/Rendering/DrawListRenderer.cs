@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Tidepool.Engine.Desktop.Text;
 using Tidepool.Engine.Rendering;
@@ -52,12 +53,14 @@ public sealed class DrawListRenderer : IDisposable
                     Raylib.ClearBackground(QuadPainter.Premultiplied(cmd.Color with { A = 1 }));
                     break;
                 case DrawKind.Quad:
-                    SetClip(cmd.Clip);
+                    KeepOrSetClip(cmd.Clip, Vector2.Min(Vector2.Min(cmd.P0, cmd.P1), Vector2.Min(cmd.P2, cmd.P3)),
+                        Vector2.Max(Vector2.Max(cmd.P0, cmd.P1), Vector2.Max(cmd.P2, cmd.P3)));
                     SetGrey(cmd.Grey);
                     _quads.Draw(cmd);
                     break;
                 case DrawKind.Text:
-                    SetClip(cmd.Clip);
+                    var (lo, hi) = DrawListBuilder.TextBounds(cmd.TextRect, cmd.FontSize, cmd.OutlineWidth);
+                    KeepOrSetClip(cmd.Clip, lo, hi);
                     SetGrey(false);
                     _text.Draw(cmd);
                     break;
@@ -74,6 +77,19 @@ public sealed class DrawListRenderer : IDisposable
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>
+    /// A command that neither the scissor in use nor its own clip would cut draws the same under either, so it
+    /// keeps the scissor in use: the cells of a masked grid, each clipped to its own cell, then share one batch.
+    /// </summary>
+    void KeepOrSetClip(RectF? clip, Vector2 lo, Vector2 hi)
+    {
+        if (clip == _clip || (Inside(clip, lo, hi) && Inside(_clip, lo, hi))) return;
+        SetClip(clip);
+    }
+
+    static bool Inside(RectF? clip, Vector2 lo, Vector2 hi) =>
+        clip is not { } c || (lo.X >= c.X && hi.X <= c.Right && lo.Y >= c.Y && hi.Y <= c.Bottom);
 
     void SetClip(RectF? clip)
     {

@@ -146,10 +146,14 @@ public sealed class DrawListBuilder
         float u0, float v0, float u1, float v1, Color color, bool grey, RectF? clip)
     {
         if (clip is { Width: <= 0 } or { Height: <= 0 }) return;
+        Vector2 a = _view.ToPixel(p0), b = _view.ToPixel(p1), c = _view.ToPixel(p2), d = _view.ToPixel(p3);
+        var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        if (!Fits(clip, lo, hi)) return;
         _commands.Add(new DrawCommand
         {
             Kind = DrawKind.Quad, Sprite = sprite,
-            P0 = _view.ToPixel(p0), P1 = _view.ToPixel(p1), P2 = _view.ToPixel(p2), P3 = _view.ToPixel(p3),
+            P0 = a, P1 = b, P2 = c, P3 = d,
             U0 = u0, V0 = v0, U1 = u1, V1 = v1, Color = color, Grey = grey, Clip = clip, Layer = _layer, World = _worldItem,
         });
     }
@@ -161,13 +165,27 @@ public sealed class DrawListBuilder
         if (clip is { Width: <= 0 } or { Height: <= 0 }) return;
         var a = _view.ToPixel(min); var b = _view.ToPixel(max);
         float ppu = _view.PixelsPerUnit;
+        var box = new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+        var (lo, hi) = TextBounds(box, fontSizeWorld * ppu, outlineWorld * ppu);
+        if (!Fits(clip, lo, hi)) return;
         _commands.Add(new DrawCommand
         {
             Kind = DrawKind.Text, Text = text, FontSize = fontSizeWorld * ppu, Align = align,
-            TextRect = new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)),
+            TextRect = box,
             Color = color, OutlineColor = outline, OutlineWidth = outlineWorld * ppu, Rotation = -rotation, Clip = clip,
             Layer = _layer, World = _worldItem,
         });
+    }
+
+    /// <summary>Whether anything of the pixel box [lo, hi] shows inside the clip (a scrolled grid's hidden pages do not).</summary>
+    static bool Fits(RectF? clip, Vector2 lo, Vector2 hi) =>
+        clip is not { } c || (hi.X > c.X && lo.X < c.Right && hi.Y > c.Y && lo.Y < c.Bottom);
+
+    /// <summary>The pixel box a line of text may cover: a line may spill out of its box (no wrap, outline, descenders).</summary>
+    public static (Vector2 lo, Vector2 hi) TextBounds(RectF box, float fontSize, float outline)
+    {
+        var spill = new Vector2(box.Width + fontSize, 2 * fontSize) + new Vector2(outline);
+        return (new Vector2(box.X, box.Y) - spill, new Vector2(box.Right, box.Bottom) + spill);
     }
 
     /// <summary>World rectangle (min, max) to a pixel rectangle, for clipping.</summary>

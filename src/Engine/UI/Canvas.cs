@@ -82,10 +82,13 @@ public sealed class Canvas : Component
             if (c is Graphic gr && gr.isActiveAndEnabled) gr.Emit(b, cam, clip, alpha);
         if (o.GetComponent<RectMask>() is { } mask && mask.isActiveAndEnabled && o.transform is RectTransform rt)
         {
-            var corners = rt.GetWorldCorners();
-            var r = DrawListBuilder.ToPixelRect(cam, Vector2.Min(corners[0], corners[2]), Vector2.Max(corners[0], corners[2]));
+            var box = rt.rect; var m = b.World(rt);
+            Vector2 c0 = Vector2.Transform(new(box.x, box.y), m), c2 = Vector2.Transform(new(box.x + box.width, box.y + box.height), m);
+            var r = DrawListBuilder.ToPixelRect(cam, Vector2.Min(c0, c2), Vector2.Max(c0, c2));
             clip = clip is { } c0 ? c0.Intersect(r) : r;
         }
-        foreach (var child in o.transform.Children.ToArray()) Emit(child.gameObject, b, cam, clip, alpha, false);
+        // drawing does not change the hierarchy: the children are walked in place, not copied
+        var children = o.transform.Children;
+        for (int i = 0; i < children.Count; i++) Emit(children[i].gameObject, b, cam, clip, alpha, false);
     }
 }

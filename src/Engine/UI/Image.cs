@@ -32,7 +32,7 @@ public sealed class Image : Graphic
         var col = EffectiveColor(alpha);
         if (col.A <= 0) return;
         var r = rectTransform.rect;
-        var m = transform.LocalToWorld;
+        var m = b.World(transform);
         bool grey = material == SpriteMaterial.Grey;
         float x0 = r.x, y0 = r.y, x1 = r.x + r.width, y1 = r.y + r.height;
         if (preserveAspect && sprite != null && type != ImageType.Sliced)

@@ -22,7 +22,7 @@ public sealed class TextLabel : Graphic
     internal override void Emit(DrawListBuilder b, Camera cam, RectF? clip, float alpha)
     {
         var r = rectTransform.rect;
-        var m = transform.LocalToWorld;
+        var m = b.World(transform);
         var a = Vector2.Transform(r.min, m);
         var c = Vector2.Transform(r.max, m);
         float scale = transform.lossyScale.Y;
