@@ -83,8 +83,8 @@ public sealed class Canvas : Component
         if (o.GetComponent<RectMask>() is { } mask && mask.isActiveAndEnabled && o.transform is RectTransform rt)
         {
             var box = rt.rect; var m = b.World(rt);
-            Vector2 c0 = Vector2.Transform(new(box.x, box.y), m), c2 = Vector2.Transform(new(box.x + box.width, box.y + box.height), m);
-            var r = DrawListBuilder.ToPixelRect(cam, Vector2.Min(c0, c2), Vector2.Max(c0, c2));
+            Vector2 k0 = Vector2.Transform(new(box.x, box.y), m), k2 = Vector2.Transform(new(box.x + box.width, box.y + box.height), m);
+            var r = DrawListBuilder.ToPixelRect(cam, Vector2.Min(k0, k2), Vector2.Max(k0, k2));
             clip = clip is { } c0 ? c0.Intersect(r) : r;
         }
         // drawing does not change the hierarchy: the children are walked in place, not copied
