@@ -7,7 +7,8 @@ namespace Tidepool.Nest;
 /// <summary>
 /// Decides, as the grid scrolls, which of the bag's slots are within reach. Slots in the viewport take drops and
 /// presses; slots on the pages next to it keep their fish objects ready to slide in; slots further away give their
-/// fish objects up (a bag of hundreds keeps a few pages of fish alive, not all of them), and since the pages
+/// fish objects up and are put away whole until they come near again (a bag of hundreds keeps a few pages alive and
+/// drawn, not all of them), and since the pages
 /// beside the one on show lie over other parts of the screen (the tank), their drop areas are off.
 /// </summary>
 public sealed class BagPageWindow
@@ -36,8 +37,8 @@ public sealed class BagPageWindow
             bool inView = Overlaps(a, b, min, max);
             bool near = inView || Overlaps(a, b, min - reach, max + reach);
             if (slot.dropArea != null) slot.dropArea.enabled = inView;
-            if (near) slot.MakeFishObject();
-            else slot.ReleaseFishObject();
+            if (near) { slot.gameObject.SetActive(true); slot.MakeFishObject(); }
+            else { slot.ReleaseFishObject(); slot.gameObject.SetActive(false); }
             if (slot.fish is { IsDestroyed: false, isPicked: false } fish && fish.GetComponent<Collider2D>() is { } body) body.enabled = inView;
         }
     }
