@@ -39,6 +39,9 @@ public sealed record RunMode
         };
         if (host.FontPath != null && !File.Exists(host.FontPath))
             throw new AppConfigurationException($"font file '{host.FontPath}' not found");
+        // a file that is not a font would otherwise leave the game silently in the built-in pixel font
+        if (host.FontPath != null && !Tidepool.Engine.Desktop.Text.FontFileCheck.LooksLikeTrueType(File.ReadAllBytes(host.FontPath)))
+            throw new AppConfigurationException($"font file '{host.FontPath}' is not a TrueType or OpenType font");
         return new RunMode
         {
             Host = host,
