@@ -5,5 +5,7 @@ using Tidepool.Bench.Bare;
 //   tidepool-bare replay FILE [--frames N] [--warmup N] [--fps F] [--mipmaps [nearest]]
 //                                            draw the quads the app recorded (--Benchmark:Record=FILE), one
 //                                            recorded frame after another; --mipmaps filters trilinearly,
-//                                            --mipmaps nearest bilinearly in the nearest level
+//                                            --mipmaps nearest bilinearly in the nearest level;
+//                                            --textures draws with a texture for each of the
+//                                            app's, switching texture where the app did
 return BareLoop.Run(args);

@@ -16,6 +16,8 @@ public sealed class QuadList
     public Quad[][] Frames { get; private init; } = [];
     public double QuadsPerFrame => Frames.Average(f => f.Length);
     public double GlyphsPerFrame => Frames.Average(f => f.Count(q => q.Glyph));
+    /// <summary>How often a frame's quads go from one of the app's textures to another.</summary>
+    public double SwitchesPerFrame => Frames.Average(f => f.Skip(1).Select((q, i) => q.Texture != f[i].Texture).Count(x => x));
     /// <summary>Pixels the quads of a frame cover on average, counted as the app counts them.</summary>
     public double PixelsPerFrame => Frames.Average(f => f.Sum(q => CoveredArea.Of(q.P0, q.P1, q.P2, q.P3, new RectF(0, 0, Width, Height))));
 

@@ -5,23 +5,31 @@ using Tidepool.Engine.Rendering;
 namespace Tidepool.Engine.Desktop.Rendering;
 
 /// <summary>
-/// Every quad of a frame goes through here into rlgl's vertex batch. It flushes the batch itself before rlgl
-/// would (a full batch, too many draw calls, a clip change), so every flush of the frame is one it counts.
+/// Every quad of a frame goes through here into rlgl's vertex batch. Quads are held until the next flush and
+/// then sent texture by texture (<see cref="TextureRuns"/>: overlapping quads keep their order), because each
+/// texture change is a draw call of its own and a crowd of sprites from several atlas pages would otherwise
+/// change texture at nearly every quad. It flushes rlgl's batch itself before rlgl would (a full batch, too
+/// many draw calls), so every flush of the frame is one it counts.
 /// </summary>
 public sealed class QuadBatch
 {
     // rlgl's desktop batch holds 8192 quads and 256 draw calls; flushing a little earlier keeps rlgl from doing it
     const int MaxQuads = 8000, MaxDraws = 250;
     const uint NoTexture = uint.MaxValue;
+    readonly TextureRuns _runs = new();
+    Pending[] _pending = new Pending[1024];
+    int[] _order = new int[1024], _runStart = new int[64];
+    int _count, _width, _height;
     uint _texture = NoTexture;
-    int _quads, _draws;
     RectF _area;
     DrawCounts _counts;
 
-    /// <summary>When set, every quad is also added here (to replay a frame elsewhere).</summary>
+    record struct Pending(uint Texture, Vector2 P0, Vector2 P1, Vector2 P2, Vector2 P3, float S0, float T0, float S1, float T1, Color Tint, bool Glyph, int Run);
+
+    /// <summary>When set, every quad is also added here, in the order it went to the GPU (to replay a frame elsewhere).</summary>
     public List<RecordedQuad>? Recording { get; set; }
 
-    /// <summary>The texture of the quads being collected (none right after a flush).</summary>
+    /// <summary>The texture of the last quad held (none right after a flush).</summary>
     public uint Texture => _texture;
 
     /// <summary>The counts of the frame so far.</summary>
@@ -30,12 +38,15 @@ public sealed class QuadBatch
     public void Begin(int width, int height)
     {
         _counts = default;
+        _width = width;
+        _height = height;
         _area = new RectF(0, 0, width, height);
         _texture = NoTexture;
-        _quads = _draws = 0;
+        _count = 0;
+        _runs.Reset(width, height);
     }
 
-    /// <summary>The rectangle later quads are cut to (the screen, or a scissor inside it).</summary>
+    /// <summary>The rectangle later quads are cut to (the screen, or a scissor inside it); the caller flushes first.</summary>
     public void ClipTo(RectF area) => _area = area;
 
     /// <summary>
@@ -44,42 +55,76 @@ public sealed class QuadBatch
     /// </summary>
     public void Quad(uint texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float s0, float t0, float s1, float t1, Color tint, bool glyph)
     {
-        if (_quads >= MaxQuads) Flush();
-        if (texture != _texture)
-        {
-            if (_quads > 0 && _draws >= MaxDraws) Flush();
-            _texture = texture;
-            _draws++;
-            _counts.DrawCalls++;
-        }
-        _quads++;
         if (glyph) _counts.Glyphs++; else _counts.Sprites++;
         _counts.Pixels += CoveredArea.Of(p0, p1, p2, p3, _area);
-        Recording?.Add(new RecordedQuad(texture, p0, p1, p2, p3, s0, t0, s1, t1, tint, glyph));
+        var min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
+        var max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+        int run = _runs.Add(texture, min.X, min.Y, max.X, max.Y);
+        if (_count == _pending.Length) Array.Resize(ref _pending, _count * 2);
+        _pending[_count++] = new Pending(texture, p0, p1, p2, p3, s0, t0, s1, t1, tint, glyph, run);
+        _texture = texture;
+    }
 
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Vertex(p3, s0, t1);
-        Vertex(p0, s0, t0);
-        Vertex(p1, s1, t0);
-        Vertex(p2, s1, t1);
-        Rlgl.End();
+    /// <summary>Sends the quads so far to the GPU (before a clip or shader change, a screenshot, the frame's end).</summary>
+    public void Flush()
+    {
+        if (_count == 0) return;
+        Order();
+        int quads = 0, draws = 0;
+        uint bound = NoTexture;
+        for (int i = 0; i < _count; i++)
+        {
+            ref readonly var q = ref _pending[_order[i]];
+            if (quads >= MaxQuads || (q.Texture != bound && draws >= MaxDraws))
+            {
+                Send();
+                quads = draws = 0;
+                bound = NoTexture;
+            }
+            if (q.Texture != bound)
+            {
+                bound = q.Texture;
+                draws++;
+                _counts.DrawCalls++;
+            }
+            quads++;
+            Recording?.Add(new RecordedQuad(q.Texture, q.P0, q.P1, q.P2, q.P3, q.S0, q.T0, q.S1, q.T1, q.Tint, q.Glyph));
+            Rlgl.SetTexture(q.Texture);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(q.Tint.R, q.Tint.G, q.Tint.B, q.Tint.A);
+            Vertex(q.P3, q.S0, q.T1);
+            Vertex(q.P0, q.S0, q.T0);
+            Vertex(q.P1, q.S1, q.T0);
+            Vertex(q.P2, q.S1, q.T1);
+            Rlgl.End();
+        }
+        Send();
+        _count = 0;
+        _texture = NoTexture;
+        _runs.Reset(_width, _height);
+    }
+
+    void Send()
+    {
+        Rlgl.DrawRenderBatchActive();
+        _counts.Flushes++;
+    }
+
+    // the held quads run by run, each run in the order its quads came (a stable counting sort)
+    void Order()
+    {
+        int runs = _runs.Count;
+        if (_runStart.Length < runs + 1) _runStart = new int[Math.Max(runs + 1, _runStart.Length * 2)];
+        if (_order.Length < _count) _order = new int[_pending.Length];
+        Array.Clear(_runStart, 0, runs + 1);
+        for (int i = 0; i < _count; i++) _runStart[_pending[i].Run + 1]++;
+        for (int r = 0; r < runs; r++) _runStart[r + 1] += _runStart[r];
+        for (int i = 0; i < _count; i++) _order[_runStart[_pending[i].Run]++] = i;
     }
 
     static void Vertex(Vector2 p, float s, float t)
     {
         Rlgl.TexCoord2f(s, t);
         Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    /// <summary>Sends the quads so far to the GPU (before a clip or shader change, a screenshot, the frame's end).</summary>
-    public void Flush()
-    {
-        if (_quads == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        _counts.Flushes++;
-        _quads = _draws = 0;
-        _texture = NoTexture;
     }
 }
