@@ -47,6 +47,7 @@ internal static class Instantiator
         if (parent != null)
         {
             dst.transform.parentField = parent;
+            dst.transform.Reparented();
             parent.children.Add(dst.transform);
         }
         map[src] = dst;

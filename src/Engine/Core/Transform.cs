@@ -4,6 +4,9 @@ namespace Tidepool.Engine.Core;
 
 /// <summary>
 /// Position, rotation (Euler degrees; z turns a 2D picture, 180° about y or x mirrors it) and scale relative to the parent.
+/// The world matrix is kept until the transform or one above it changes: a crowded sea reads each object's world
+/// position several times a frame (its own step, triggers, drawing), and walking to the root each time cost more
+/// than the fish themselves.
 /// </summary>
 public class Transform
 {
@@ -14,6 +17,14 @@ public class Transform
     protected Vector3 localPositionField;
     Vector3 _localEuler;
     Vector3 _localScale = Vector3.One;
+    Matrix3x2 _world;
+    // a kept world matrix is one whose ancestors' are all kept too, so a change stops at the first stale one below it
+    bool _worldKept;
+    // a UI transform's local position follows its parent's rectangle and public fields no setter sees: nothing at
+    // or below one keeps its world matrix
+    bool _uiChain;
+
+    public Transform() => _uiChain = this is UI.RectTransform;
 
     public Transform? parent => parentField;
     public IReadOnlyList<Transform> Children => children;
@@ -23,14 +34,30 @@ public class Transform
     public virtual Vector3 localPosition
     {
         get => localPositionField;
-        set => localPositionField = value;
+        set { localPositionField = value; Moved(); }
     }
 
-    public Vector3 localEulerAngles { get => _localEuler; set => _localEuler = value; }
-    public Vector3 localScale { get => _localScale; set => _localScale = value; }
+    public Vector3 localEulerAngles { get => _localEuler; set { _localEuler = value; Moved(); } }
+    public Vector3 localScale { get => _localScale; set { _localScale = value; Moved(); } }
 
     /// <summary>Local z rotation in degrees (the only one that matters in 2D).</summary>
-    public float localRotationZ { get => _localEuler.Z; set => _localEuler.Z = value; }
+    public float localRotationZ { get => _localEuler.Z; set { _localEuler.Z = value; Moved(); } }
+
+    /// <summary>Forgets the kept world matrix here and below.</summary>
+    protected void Moved()
+    {
+        if (!_worldKept) return;
+        _worldKept = false;
+        for (int i = 0; i < children.Count; i++) children[i].Moved();
+    }
+
+    /// <summary>After a change of parent: whether this subtree hangs below a UI transform, and its matrices forgotten.</summary>
+    internal void Reparented()
+    {
+        _worldKept = false;
+        _uiChain = this is UI.RectTransform || (parentField?._uiChain ?? false);
+        for (int i = 0; i < children.Count; i++) children[i].Reparented();
+    }
 
     public Matrix3x2 LocalMatrix
     {
@@ -57,9 +84,16 @@ public class Transform
     {
         get
         {
-            var m = LocalMatrix;
-            for (var t = parentField; t != null; t = t.parentField) m *= t.LocalMatrix;
-            return m;
+            if (_worldKept) return _world;
+            if (_uiChain)
+            {
+                var m = LocalMatrix;
+                for (var t = parentField; t != null; t = t.parentField) m *= t.LocalMatrix;
+                return m;
+            }
+            _world = parentField == null ? LocalMatrix : LocalMatrix * parentField.LocalToWorld;
+            _worldKept = true;
+            return _world;
         }
     }
 
@@ -119,6 +153,7 @@ public class Transform
         if (parentField != null) parentField.children.Remove(this);
         else oldScene?.RemoveRoot(gameObject);
         parentField = newParent;
+        Reparented();
         if (newParent != null)
         {
             newParent.children.Add(this);
@@ -153,5 +188,6 @@ public class Transform
         localPositionField = other.localPositionField;
         _localEuler = other._localEuler;
         _localScale = other._localScale;
+        Moved();
     }
 }

@@ -17,9 +17,8 @@ public sealed class DrawListBuilder
     readonly List<Renderer> _renderers = new();
     readonly List<Canvas> _canvases = new();
     readonly List<SpriteMask> _masks = new();
-    // a crowded sea has thousands of renderers under a few hundred fish: each world matrix and sorting group
-    // is worked out once a frame, not once per renderer that hangs below it
-    readonly Dictionary<Transform, Matrix3x2> _matrices = new(ReferenceEqualityComparer.Instance);
+    // a crowded sea has thousands of renderers under a few hundred fish: each sorting group is worked out
+    // once a frame, not once per renderer that hangs below it (world matrices are kept by the transforms)
     readonly Dictionary<Transform, SortingGroup?> _groups = new(ReferenceEqualityComparer.Instance);
     View _view;
     int _layer;
@@ -37,7 +36,7 @@ public sealed class DrawListBuilder
     {
         _commands.Clear();
         _cameras.Clear(); _renderers.Clear(); _canvases.Clear(); _masks.Clear();
-        _matrices.Clear(); _groups.Clear();
+        _groups.Clear();
         foreach (var c in scene.AllComponents)
         {
             if (!c.isActiveAndEnabled) continue;
@@ -81,14 +80,6 @@ public sealed class DrawListBuilder
         return _commands;
     }
 
-    /// <summary>The local-to-world matrix of a transform, worked out once per frame.</summary>
-    internal Matrix3x2 World(Transform t)
-    {
-        if (_matrices.TryGetValue(t, out var m)) return m;
-        m = t.parent is { } p ? t.LocalMatrix * World(p) : t.LocalMatrix;
-        _matrices[t] = m;
-        return m;
-    }
 
     SortingGroup? GroupOf(Transform t)
     {

@@ -12,7 +12,25 @@ public abstract class Renderer : Component
     public MaskInteraction maskInteraction;
     public SpriteMaterial material;
 
-    public int sortingLayerID => SortingLayers.IndexOf(sortingLayerName);
+    // the layer's index, looked up again only when the name or the list of layers changed: thousands of
+    // renderers ask for it every frame
+    string? _layerName;
+    int _layerId, _layerVersion = -1;
+
+    public int sortingLayerID
+    {
+        get
+        {
+            int version = SortingLayers.Version;
+            if (!ReferenceEquals(_layerName, sortingLayerName) || _layerVersion != version)
+            {
+                _layerId = SortingLayers.IndexOf(sortingLayerName);
+                _layerName = sortingLayerName;
+                _layerVersion = version;
+            }
+            return _layerId;
+        }
+    }
 
     /// <summary>False when the renderer surely lies outside the camera's view (it is then not sorted or drawn).</summary>
     internal virtual bool InView(DrawListBuilder b, System.Numerics.Vector2 viewMin, System.Numerics.Vector2 viewMax) => true;
