@@ -271,4 +271,5 @@ public sealed class Scene
 
     /// <summary>Every live component in creation order (for drawing and diagnostics).</summary>
     public IReadOnlyList<Component> AllComponents => _components;
+    internal List<Component> ComponentList => _components;
 }

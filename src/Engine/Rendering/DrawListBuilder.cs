@@ -13,6 +13,9 @@ public sealed class DrawListBuilder
 {
     readonly List<DrawCommand> _commands = new();
     readonly List<(long k1, long k2, long k3, Component item)> _items = new();
+    // sorted as plain keys beside their items: several thousand renderers a frame, compared without a delegate
+    Key[] _keys = new Key[256];
+    Component[] _sorted = new Component[256];
     readonly List<Camera> _cameras = new();
     readonly List<Renderer> _renderers = new();
     readonly List<Canvas> _canvases = new();
@@ -37,8 +40,10 @@ public sealed class DrawListBuilder
         _commands.Clear();
         _cameras.Clear(); _renderers.Clear(); _canvases.Clear(); _masks.Clear();
         _groups.Clear();
-        foreach (var c in scene.AllComponents)
+        var all = scene.ComponentList;
+        for (int i = 0; i < all.Count; i++)
         {
+            var c = all[i];
             if (!c.isActiveAndEnabled) continue;
             switch (c)
             {
@@ -62,9 +67,19 @@ public sealed class DrawListBuilder
                 if (cam.Sees(r.gameObject.layer) && r.InView(this, vmin, vmax)) _items.Add(CachedSortKey(r, r.sortingLayerID, r.sortingOrder));
             foreach (var cv in _canvases)
                 if (cv.worldCamera == cam || (cv.worldCamera == null && ci == _cameras.Count - 1)) _items.Add(CachedSortKey(cv, cv.sortingLayerID, cv.sortingOrder));
-            _items.Sort((a, b) => a.k1 != b.k1 ? a.k1.CompareTo(b.k1) : a.k2 != b.k2 ? a.k2.CompareTo(b.k2) : a.k3.CompareTo(b.k3));
-            foreach (var (_, _, _, item) in _items)
+            int n = _items.Count;
+            if (_keys.Length < n) { _keys = new Key[Math.Max(n, _keys.Length * 2)]; _sorted = new Component[_keys.Length]; }
+            for (int i = 0; i < n; i++)
             {
+                var (k1, k2, k3, c) = _items[i];
+                _keys[i] = new Key(k1, k2, k3);
+                _sorted[i] = c;
+            }
+            Array.Sort(_keys, _sorted, 0, n);
+            for (int i = 0; i < n; i++)
+            {
+                var item = _sorted[i];
+                _sorted[i] = null!;
                 if (item is Renderer r)
                 {
                     (_layer, _worldItem) = (r.sortingLayerID, true);
@@ -80,6 +95,11 @@ public sealed class DrawListBuilder
         return _commands;
     }
 
+
+    readonly record struct Key(long K1, long K2, long K3) : IComparable<Key>
+    {
+        public int CompareTo(Key o) => K1 != o.K1 ? K1.CompareTo(o.K1) : K2 != o.K2 ? K2.CompareTo(o.K2) : K3.CompareTo(o.K3);
+    }
 
     SortingGroup? GroupOf(Transform t)
     {
