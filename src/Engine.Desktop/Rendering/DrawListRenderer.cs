@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tidepool.Engine.Desktop.Text;
 using Tidepool.Engine.Rendering;
@@ -42,9 +43,11 @@ public sealed class DrawListRenderer : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         _clip = null;
         _greyOn = false;
-        for (int i = 0; i < commands.Count; i++)
+        // the builder's list read in place: a command is large and a crowded frame has thousands
+        ReadOnlySpan<DrawCommand> list = commands is List<DrawCommand> l ? CollectionsMarshal.AsSpan(l) : commands.ToArray();
+        for (int i = 0; i < list.Length; i++)
         {
-            var cmd = commands[i];
+            ref readonly var cmd = ref list[i];
             switch (cmd.Kind)
             {
                 case DrawKind.Clear:
