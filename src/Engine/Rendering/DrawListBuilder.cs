@@ -21,7 +21,9 @@ public sealed class DrawListBuilder
     readonly List<Canvas> _canvases = new();
     readonly List<SpriteMask> _masks = new();
     // a crowded sea has thousands of renderers under a few hundred fish: each sorting group is worked out
-    // once a frame, not once per renderer that hangs below it (world matrices are kept by the transforms)
+    // once a frame, not once per renderer that hangs below it; so is each UI world matrix (the others are
+    // kept by their transforms)
+    readonly Dictionary<Transform, Matrix3x2> _matrices = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Transform, SortingGroup?> _groups = new(ReferenceEqualityComparer.Instance);
     View _view;
     int _layer;
@@ -39,7 +41,7 @@ public sealed class DrawListBuilder
     {
         _commands.Clear();
         _cameras.Clear(); _renderers.Clear(); _canvases.Clear(); _masks.Clear();
-        _groups.Clear();
+        _matrices.Clear(); _groups.Clear();
         var all = scene.ComponentList;
         for (int i = 0; i < all.Count; i++)
         {
@@ -95,6 +97,16 @@ public sealed class DrawListBuilder
         return _commands;
     }
 
+
+    /// <summary>The local-to-world matrix of a transform, worked out at most once per frame.</summary>
+    internal Matrix3x2 World(Transform t)
+    {
+        if (t.KeepsWorld) return t.LocalToWorld;
+        if (_matrices.TryGetValue(t, out var m)) return m;
+        m = t.parent is { } p ? t.LocalMatrix * World(p) : t.LocalMatrix;
+        _matrices[t] = m;
+        return m;
+    }
 
     readonly record struct Key(long K1, long K2, long K3) : IComparable<Key>
     {

@@ -24,7 +24,7 @@ public sealed class SpriteRenderer : Renderer
     internal override bool InView(DrawListBuilder b, Vector2 vmin, Vector2 vmax)
     {
         if (sprite == null) return false;
-        var (p0, p1, p2, p3) = DrawListBuilder.SpriteQuad(sprite, transform.LocalToWorld);
+        var (p0, p1, p2, p3) = DrawListBuilder.SpriteQuad(sprite, b.World(transform));
         var min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
         var max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
         return max.X >= vmin.X && min.X <= vmax.X && max.Y >= vmin.Y && min.Y <= vmax.Y;
@@ -33,7 +33,7 @@ public sealed class SpriteRenderer : Renderer
     internal override void Emit(DrawListBuilder b, Camera camera, RectF? clip)
     {
         if (sprite == null || color.A <= 0) return;
-        var m = transform.LocalToWorld;
+        var m = b.World(transform);
         if (flipX) m = Matrix3x2.CreateScale(-1, 1) * m;
         if (flipY) m = Matrix3x2.CreateScale(1, -1) * m;
         bool grey = material == SpriteMaterial.Grey;
