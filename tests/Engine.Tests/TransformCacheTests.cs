@@ -77,6 +77,29 @@ public class TransformCacheTests
         AssertFresh(root, child, grandchild);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, 1f)]
+    [InlineData(0f, 180f, 0f, 1f, 1f)]     // mirrored across
+    [InlineData(180f, 0f, 0f, 2f, 0.5f)]   // mirrored up and down, scaled
+    [InlineData(0f, 0f, 30f, 1f, 1f)]
+    [InlineData(0f, 180f, -75f, -1.5f, 3f)]
+    [InlineData(0f, 60f, 90f, 1f, 2f)]     // foreshortened, a quarter turn
+    [InlineData(0f, 0f, 720f, 1f, 1f)]
+    public void The_local_matrix_scales_then_turns_then_moves(float ex, float ey, float ez, float sx, float sy)
+    {
+        var t = new SceneObject("o").transform;
+        t.localPosition = new Vector3(4, -2, 0);
+        t.localEulerAngles = new Vector3(ex, ey, ez);
+        t.localScale = new Vector3(sx, sy, 1);
+        float fx = MathF.Cos(ey * MathF.PI / 180f), fy = MathF.Cos(ex * MathF.PI / 180f);
+        var want = Matrix3x2.CreateScale(sx * fx, sy * fy) * Matrix3x2.CreateRotation(ez * MathF.PI / 180f) * Matrix3x2.CreateTranslation(4, -2);
+        Assert.True(Near(want, t.LocalMatrix), $"{t.LocalMatrix} but scale, turn and move give {want}");
+        var corner = Vector2.Transform(new Vector2(1, 1), t.LocalToWorld);
+        var turned = Vector2.Transform(new Vector2(1, 1), want);
+        Assert.Equal(turned.X, corner.X, 4);
+        Assert.Equal(turned.Y, corner.Y, 4);
+    }
+
     [Fact]
     public void Reparenting_follows_the_new_parent_and_leaves_the_old_one()
     {

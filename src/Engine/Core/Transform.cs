@@ -24,6 +24,12 @@ public class Transform
     // or below one keeps its world matrix
     bool _uiChain;
 
+    // noted by a draw-list build for the rest of that build (see DrawListBuilder): a UI world matrix and the
+    // sorting group this object draws under
+    internal Matrix3x2 drawMatrix;
+    internal int drawMatrixStamp, drawGroupStamp;
+    internal object? drawGroup;
+
     public Transform() => _uiChain = this is UI.RectTransform;
 
     /// <summary>False at and below a UI rectangle, whose world matrix is worked out afresh at every read.</summary>
@@ -67,10 +73,12 @@ public class Transform
         get
         {
             var p = localPosition;
-            // a turn about y (or x) shows in the plane as that axis mirrored or foreshortened, as seen head-on
-            return Matrix3x2.CreateScale(_localScale.X * Foreshorten(_localEuler.Y), _localScale.Y * Foreshorten(_localEuler.X))
-                 * Matrix3x2.CreateRotation(_localEuler.Z * MathF.PI / 180f)
-                 * Matrix3x2.CreateTranslation(p.X, p.Y);
+            // a turn about y (or x) shows in the plane as that axis mirrored or foreshortened, as seen head-on;
+            // scale, then turn, then move, written out (no turn is the usual case)
+            float sx = _localScale.X * Foreshorten(_localEuler.Y), sy = _localScale.Y * Foreshorten(_localEuler.X);
+            if (_localEuler.Z == 0f) return new Matrix3x2(sx, 0, 0, sy, p.X, p.Y);
+            var r = Matrix3x2.CreateRotation(_localEuler.Z * MathF.PI / 180f);
+            return new Matrix3x2(sx * r.M11, sx * r.M12, sy * r.M21, sy * r.M22, p.X, p.Y);
         }
     }
 

@@ -22,9 +22,10 @@ public sealed class DrawListBuilder
     readonly List<SpriteMask> _masks = new();
     // a crowded sea has thousands of renderers under a few hundred fish: each sorting group is worked out
     // once a frame, not once per renderer that hangs below it; so is each UI world matrix (the others are
-    // kept by their transforms)
-    readonly Dictionary<Transform, Matrix3x2> _matrices = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<Transform, SortingGroup?> _groups = new(ReferenceEqualityComparer.Instance);
+    // kept by their transforms). Both are noted on the transform under the build's own stamp, which no
+    // other build (of this builder or another) uses.
+    static int _lastStamp;
+    int _stamp;
     View _view;
     int _layer;
     bool _worldItem;
@@ -41,7 +42,7 @@ public sealed class DrawListBuilder
     {
         _commands.Clear();
         _cameras.Clear(); _renderers.Clear(); _canvases.Clear(); _masks.Clear();
-        _matrices.Clear(); _groups.Clear();
+        _stamp = Interlocked.Increment(ref _lastStamp);
         var all = scene.ComponentList;
         for (int i = 0; i < all.Count; i++)
         {
@@ -102,9 +103,10 @@ public sealed class DrawListBuilder
     internal Matrix3x2 World(Transform t)
     {
         if (t.KeepsWorld) return t.LocalToWorld;
-        if (_matrices.TryGetValue(t, out var m)) return m;
-        m = t.parent is { } p ? t.LocalMatrix * World(p) : t.LocalMatrix;
-        _matrices[t] = m;
+        if (t.drawMatrixStamp == _stamp) return t.drawMatrix;
+        var m = t.parent is { } p ? t.LocalMatrix * World(p) : t.LocalMatrix;
+        t.drawMatrix = m;
+        t.drawMatrixStamp = _stamp;
         return m;
     }
 
@@ -115,9 +117,10 @@ public sealed class DrawListBuilder
 
     SortingGroup? GroupOf(Transform t)
     {
-        if (_groups.TryGetValue(t, out var g)) return g;
-        g = t.gameObject.GetComponent<SortingGroup>() ?? (t.parent is { } p ? GroupOf(p) : null);
-        _groups[t] = g;
+        if (t.drawGroupStamp == _stamp) return (SortingGroup?)t.drawGroup;
+        var g = t.gameObject.GetComponent<SortingGroup>() ?? (t.parent is { } p ? GroupOf(p) : null);
+        t.drawGroup = g;
+        t.drawGroupStamp = _stamp;
         return g;
     }
 
