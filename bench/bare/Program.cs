@@ -2,7 +2,7 @@ using Tidepool.Bench.Bare;
 
 // Usage (under xvfb-run, like the app):
 //   tidepool-bare empty                      open the window, draw one empty frame, print when it was shown
-//   tidepool-bare replay FILE [--frames N] [--warmup N] [--fps F] [--mipmaps [nearest]]
+//   tidepool-bare replay FILE [--frames N] [--warmup N] [--fps F] [--mipmaps [nearest]] [--textures]
 //                                            draw the quads the app recorded (--Benchmark:Record=FILE), one
 //                                            recorded frame after another; --mipmaps filters trilinearly,
 //                                            --mipmaps nearest bilinearly in the nearest level;
