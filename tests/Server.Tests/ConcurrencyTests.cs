@@ -45,6 +45,29 @@ public abstract class ConcurrencyTests<TServer>(TServer server) : IClassFixture<
     }
 
     [Fact]
+    public async Task Parallel_catches_and_purchases_of_one_player_lose_no_experience_and_never_overspend()
+    {
+        var (token, _) = await api.Register();
+        var start = await api.Profile(token);
+        long shells = start.GetProperty("shells").GetInt64(), exp = start.GetProperty("exp").GetInt64();
+        var requests = new List<Task<Reply>>();
+        for (int i = 0; i < 30; i++)
+        {
+            if (i < 12)
+                requests.Add(api.Post("/caughtfishes", token, new { fishes = new[] { "f_1001_1", "f_1002_1" }, level_id = "l_1001_1", score = 1234 }));
+            requests.Add(api.Post("/purchase", token, new { item = "f_1001_1" }));
+        }
+        var replies = await Task.WhenAll(requests);
+        Assert.Equal(12, replies.Count(r => r.Ok && r.Text.Contains("f_1002_1")));
+        int bought = replies.Count(r => r.Ok) - 12;
+        Assert.Equal(shells / 100, bought);
+        var end = await api.Profile(token);
+        Assert.Equal(shells - bought * 100, end.GetProperty("shells").GetInt64());
+        Assert.Equal(exp + 12 * 12, end.GetProperty("exp").GetInt64());
+        Assert.Equal(12 * 2 + bought, (await api.Bag(token)).Count);
+    }
+
+    [Fact]
     public async Task Parallel_moves_never_put_more_fish_in_a_tank_than_its_capacity()
     {
         var (token, _) = await api.Register();

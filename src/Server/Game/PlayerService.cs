@@ -14,11 +14,9 @@ public sealed class PlayerService(IGameStore store, TankCatalogue tanks, TimePro
     private static readonly ApiReply NoSuchPlayer = ApiReply.Fail(ErrorCodes.NotFound, "No such player.");
 
     public Task<ApiReply> UserInfoAsync(long callerId, long showId, CancellationToken ct) =>
-        store.ReadAsync(async s =>
+        store.ReadSingleAsync(async s =>
         {
-            var p = showId >= 1 ? await s.FindPlayerByShowId(showId) : await s.FindPlayer(callerId);
-            if (p is null) return NoSuchPlayer;
-            int likes = await s.CountFans(p.Id);
+            if (await s.FindProfile(callerId, showId) is not (var p, var likes)) return NoSuchPlayer;
             bool own = p.Id == callerId;
             return ApiReply.Success(new UserInfo(Wire.Identity(p, callerId), p.Name, p.ShowId, p.Exp, likes, own ? p.Shells : 0, own ? p.Pearls : 0));
         }, ct);

@@ -13,6 +13,13 @@ public interface IGameStore : IAsyncDisposable
     Task<T> ReadAsync<T>(Func<IStoreSession, Task<T>> work, CancellationToken ct = default);
 
     /// <summary>
+    /// Runs read-only work that makes exactly one call of the session. One statement sees one snapshot by
+    /// itself, so a store may skip the transaction (on PostgreSQL a round trip instead of three); a second
+    /// call is a programming error there.
+    /// </summary>
+    Task<T> ReadSingleAsync<T>(Func<IStoreSession, Task<T>> work, CancellationToken ct = default);
+
+    /// <summary>
     /// Runs work in one write transaction (writers are serialised). The transaction commits when
     /// <paramref name="commit"/> says so for the result, and rolls back otherwise or on an exception.
     /// </summary>

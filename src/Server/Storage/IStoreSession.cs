@@ -15,6 +15,11 @@ public interface IStoreSession
     /// <summary>Adds the deltas; returns false (and changes nothing) if a balance would go below zero.</summary>
     Task<bool> AddToPlayer(long playerId, long shells, long pearls, long exp);
     Task<int> CountFans(long playerId);
+    /// <summary>
+    /// A profile in one call: the player of <paramref name="showId"/> when it is at least 1, else the player
+    /// <paramref name="playerId"/>, with how many follow them; null for no such player.
+    /// </summary>
+    Task<(PlayerRow Player, int Fans)?> FindProfile(long playerId, long showId);
     /// <summary>When the player's last catch was kept, or, before the first, when the account was made; null for no such player.</summary>
     Task<long?> LastCatchAt(long playerId);
     Task SetLastCatchAt(long playerId, long atMs);

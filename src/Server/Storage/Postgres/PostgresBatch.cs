@@ -7,15 +7,25 @@ namespace Tidepool.Server.Storage.Postgres;
 /// insert, a lock, the BEGIN) is held back and goes to the server with the next one that is awaited, or
 /// with the COMMIT, in one round trip: a change costs a round trip per answer it needs, not per
 /// statement. The statements still run one after another in the order given, and a failure of a held one
-/// fails the call that sent it.
+/// fails the call that sent it. A <paramref name="single"/> batch is one statement outside any
+/// transaction: it has its own snapshot, and there is nothing to commit.
 /// </summary>
-internal sealed class PostgresBatch(NpgsqlConnection connection)
+internal sealed class PostgresBatch(NpgsqlConnection connection, bool single = false)
 {
     private readonly List<(NpgsqlBatchCommand Command, bool ReturnsRows)> held = [];
     private bool sent;
 
     /// <summary>Holds a statement back; <paramref name="returnsRows"/>: its rows (skipped) come back with the next answer.</summary>
     public void Hold(NpgsqlBatchCommand command, bool returnsRows = false) => held.Add((command, returnsRows));
+
+    /// <summary>Puts <paramref name="replacement"/> in the place of a held statement; false if that one was sent already.</summary>
+    public bool Replace(NpgsqlBatchCommand command, NpgsqlBatchCommand replacement)
+    {
+        int i = held.FindIndex(h => ReferenceEquals(h.Command, command));
+        if (i < 0) return false;
+        held[i] = (replacement, held[i].ReturnsRows);
+        return true;
+    }
 
     /// <summary>Sends the held statements and this one; its number of rows changed.</summary>
     public async Task<int> ExecuteAsync(NpgsqlBatchCommand command)
@@ -40,6 +50,7 @@ internal sealed class PostgresBatch(NpgsqlConnection connection)
     /// <summary>Sends what is held and COMMIT; with nothing ever sent, nothing is (an empty transaction).</summary>
     public async Task CommitAsync()
     {
+        if (single) return;
         if (!sent && held.TrueForAll(h => h.Command.CommandText.StartsWith("BEGIN", StringComparison.Ordinal)))
         {
             held.Clear();
@@ -52,7 +63,7 @@ internal sealed class PostgresBatch(NpgsqlConnection connection)
     public async Task RollbackAsync()
     {
         held.Clear();
-        if (!sent) return;
+        if (!sent || single) return;
         sent = false;
         await using var cmd = new NpgsqlCommand("ROLLBACK", connection);
         await cmd.ExecuteNonQueryAsync();
@@ -60,6 +71,8 @@ internal sealed class PostgresBatch(NpgsqlConnection connection)
 
     private NpgsqlBatch Take(NpgsqlBatchCommand command)
     {
+        if (single && (sent || held.Count > 0))
+            throw new InvalidOperationException("A single-statement read made a second call of the store.");
         var batch = new NpgsqlBatch(connection);
         foreach (var (c, _) in held) batch.BatchCommands.Add(c);
         batch.BatchCommands.Add(command);

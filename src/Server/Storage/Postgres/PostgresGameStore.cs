@@ -9,7 +9,7 @@ namespace Tidepool.Server.Storage.Postgres;
 /// that locks the player concerned (<see cref="PostgresStoreSession"/>); one that loses a deadlock, a
 /// serialization check or a unique-key race (two registrations of one e-mail) is run again from the
 /// start, so the loser sees the winner's change and answers by the rules. A read is one repeatable-read
-/// snapshot. A lost connection (database restarted) fails the request in flight and empties the pool,
+/// snapshot, or a single statement without a transaction. A lost connection (database restarted) fails the request in flight and empties the pool,
 /// so the next requests open fresh connections.
 /// </summary>
 public sealed class PostgresGameStore : IGameStore
@@ -90,6 +90,9 @@ public sealed class PostgresGameStore : IGameStore
                 throw;
             }
         }, retryLostConnection: true, ct);
+
+    public Task<T> ReadSingleAsync<T>(Func<IStoreSession, Task<T>> work, CancellationToken ct = default) =>
+        Session(conn => work(new PostgresStoreSession(new PostgresBatch(conn, single: true), write: false)), retryLostConnection: true, ct);
 
     public Task<T> WriteAsync<T>(Func<IStoreSession, Task<T>> work, Func<T, bool> commit, CancellationToken ct = default) =>
         Session(async conn =>

@@ -11,12 +11,21 @@ namespace Tidepool.Server.Storage.Postgres;
 /// player run one after another in every process, while other players' changes go on in parallel.
 /// Inserts need no such lock, and the balance update holds the row by itself and checks the balance
 /// again after any wait (read committed re-evaluates its condition on the newest row).
+/// Once the locked row is known to exist, the changes of its own columns that cannot fail (a catch's time
+/// stamp, amounts added) wait as one UPDATE for the next statement sent, and the catch's first read brings
+/// the id block for its fish: a catch is two round trips, its read and the commit.
 /// </summary>
 internal sealed class PostgresStoreSession(PostgresBatch batch, bool write) : IStoreSession
 {
     private const string PlayerColumns = "id, show_id, email, name, pwd_hash, exp, shells, pearls";
     private const string FishColumns = "id, player_id, item, tank_id, exp, \"full\", anchor";
     private long? lockedPlayer;
+    // The locked player, once a statement found the row (it cannot go away while locked).
+    private long? heldPlayer;
+    // A fish id block taken with the catch's first read, for the fish it then inserts.
+    private long? reservedFishBase;
+    // The held UPDATE of the player's columns and what it adds up so far.
+    private (NpgsqlBatchCommand Command, long PlayerId, long? CatchAt, long Shells, long Pearls, long Exp)? playerChange;
 
     private static NpgsqlBatchCommand Cmd(string sql, params ReadOnlySpan<object?> args)
     {
@@ -95,6 +104,34 @@ internal sealed class PostgresStoreSession(PostgresBatch batch, bool write) : IS
         if (write && playerId is not null) lockedPlayer ??= playerId;
     }
 
+    /// <summary>
+    /// Holds a change of the player's own columns, merged with the one still held for the same player, so
+    /// that a catch's time stamp and its experience go out as one UPDATE. The statements held between them
+    /// write other tables and read none of these columns.
+    /// </summary>
+    private void ChangePlayer(long playerId, long? catchAt, long shells, long pearls, long exp)
+    {
+        if (playerChange is { } c && c.PlayerId == playerId)
+        {
+            var sum = (CatchAt: catchAt ?? c.CatchAt, Shells: c.Shells + shells, Pearls: c.Pearls + pearls, Exp: c.Exp + exp);
+            var merged = PlayerUpdate(playerId, sum.CatchAt, sum.Shells, sum.Pearls, sum.Exp);
+            if (batch.Replace(c.Command, merged))
+            {
+                playerChange = (merged, playerId, sum.CatchAt, sum.Shells, sum.Pearls, sum.Exp);
+                return;
+            }
+        }
+        // nothing held for the player (or it was sent): a statement of its own
+        var cmd = PlayerUpdate(playerId, catchAt, shells, pearls, exp);
+        batch.Hold(cmd);
+        playerChange = (cmd, playerId, catchAt, shells, pearls, exp);
+    }
+
+    private static NpgsqlBatchCommand PlayerUpdate(long playerId, long? catchAt, long shells, long pearls, long exp) => Cmd("""
+        UPDATE players SET last_catch_at = COALESCE($1, last_catch_at), shells = shells + $2, pearls = pearls + $3, exp = exp + $4
+        WHERE id = $5;
+        """, catchAt, shells, pearls, exp, playerId);
+
     // ---- players ----
 
     public Task<PlayerRow?> FindPlayerByEmail(string email) =>
@@ -120,36 +157,69 @@ internal sealed class PostgresStoreSession(PostgresBatch batch, bool write) : IS
             VALUES ($1, $2, $3, $4, 0, $5, $6, $7) RETURNING id;
             """, showId, email, name, passwordHash, shells, pearls, nowMs);
         Owner(id);
+        if (lockedPlayer == id) heldPlayer = id;
         return id;
     }
 
     public async Task<bool> AddToPlayer(long playerId, long shells, long pearls, long exp)
     {
+        // Nothing to check when nothing is taken from a row this transaction holds: it cannot fail.
+        if (write && shells >= 0 && pearls >= 0 && heldPlayer == playerId)
+        {
+            ChangePlayer(playerId, null, shells, pearls, exp);
+            return true;
+        }
         int n = await Exec("""
             UPDATE players SET shells = shells + $1, pearls = pearls + $2, exp = exp + $3
             WHERE id = $4 AND shells + $1 >= 0 AND pearls + $2 >= 0;
             """, shells, pearls, exp, playerId);
         // The update holds the row now; a refused one holds nothing.
-        if (n == 1) Owner(playerId);
+        if (n == 1)
+        {
+            Owner(playerId);
+            if (lockedPlayer == playerId) heldPlayer = playerId;
+        }
         return n == 1;
     }
 
     public async Task<int> CountFans(long playerId) =>
         (int)await Scalar("SELECT COUNT(*) FROM follows WHERE followee_id = $1;", playerId);
 
-    public async Task<long?> LastCatchAt(long playerId)
+    public async Task<(PlayerRow Player, int Fans)?> FindProfile(long playerId, long showId)
     {
-        // The catch rule decides on it: in a change it takes the player's lock with it.
-        var rows = await batch.QueryAsync(Cmd(write && lockedPlayer is null
-            ? "SELECT GREATEST(last_catch_at, created_at) FROM players WHERE id = $1 FOR NO KEY UPDATE;"
-            : "SELECT GREATEST(last_catch_at, created_at) FROM players WHERE id = $1;", playerId), r => r.GetInt64(0), most: 1);
-        if (rows.Count == 0) return null;
-        Owner(playerId);
-        return rows[0];
+        var rows = await batch.QueryAsync(Cmd($"""
+            SELECT {PlayerColumns}, (SELECT COUNT(*) FROM follows WHERE followee_id = p.id)
+            FROM players p WHERE {(showId >= 1 ? "show_id" : "id")} = $1;
+            """, showId >= 1 ? showId : playerId), r => (ReadPlayer(r), (int)r.GetInt64(8)), most: 1);
+        return rows.Count == 0 ? null : rows[0];
     }
 
-    public Task SetLastCatchAt(long playerId, long atMs) =>
-        Defer("UPDATE players SET last_catch_at = $1 WHERE id = $2;", atMs, playerId);
+    public async Task<long?> LastCatchAt(long playerId)
+    {
+        if (!write)
+        {
+            var stamps = await batch.QueryAsync(Cmd("SELECT GREATEST(last_catch_at, created_at) FROM players WHERE id = $1;", playerId),
+                r => r.GetInt64(0), most: 1);
+            return stamps.Count == 0 ? null : stamps[0];
+        }
+        // The catch rule decides on it: in a change it takes the player's lock with it, and the id block for
+        // the fish the catch keeps next (a refused catch leaves a gap in the ids, which nothing minds).
+        var rows = await batch.QueryAsync(Cmd(lockedPlayer is null
+            ? "SELECT GREATEST(last_catch_at, created_at), nextval('fish_ids') FROM players WHERE id = $1 FOR NO KEY UPDATE;"
+            : "SELECT GREATEST(last_catch_at, created_at), nextval('fish_ids') FROM players WHERE id = $1;", playerId),
+            r => (At: r.GetInt64(0), FishBase: r.GetInt64(1)), most: 1);
+        if (rows.Count == 0) return null;
+        Owner(playerId);
+        if (lockedPlayer == playerId) heldPlayer = playerId;
+        reservedFishBase = rows[0].FishBase;
+        return rows[0].At;
+    }
+
+    public Task SetLastCatchAt(long playerId, long atMs)
+    {
+        ChangePlayer(playerId, atMs, 0, 0, 0);
+        return Task.CompletedTask;
+    }
 
     // ---- sessions ----
 
@@ -206,6 +276,18 @@ internal sealed class PostgresStoreSession(PostgresBatch batch, bool write) : IS
         if (items.Count == 0) return [];
         if (items.Count > PostgresSchema.FishIdBlock)
             throw new ArgumentOutOfRangeException(nameof(items), $"At most {PostgresSchema.FishIdBlock} fish are inserted together.");
+        var names = items as string[] ?? [.. items];
+        if (reservedFishBase is long reserved)
+        {
+            // The block came with the catch's read: the insert needs no answer.
+            reservedFishBase = null;
+            await Defer("""
+                INSERT INTO fish (id, player_id, item, tank_id, exp, "full", anchor)
+                SELECT $1 + i.n - 1, $2, i.item, $3, $4, $5, $6
+                FROM unnest($7::text[]) WITH ORDINALITY AS i(item, n);
+                """, reserved, playerId, tankId, exp, full, anchorMs, names);
+            return Block(reserved, items.Count);
+        }
         // One sequence value per call; the rows take it and the ids after it, in item order.
         long first = await Scalar($"""
             WITH b AS (SELECT nextval('fish_ids') AS base),
@@ -215,8 +297,13 @@ internal sealed class PostgresStoreSession(PostgresBatch batch, bool write) : IS
                 FROM b, unnest($6::text[]) WITH ORDINALITY AS i(item, n)
                 RETURNING id)
             SELECT MIN(id) FROM ins;
-            """, playerId, tankId, exp, full, anchorMs, items as string[] ?? [.. items]);
-        var ids = new long[items.Count];
+            """, playerId, tankId, exp, full, anchorMs, names);
+        return Block(first, items.Count);
+    }
+
+    private static long[] Block(long first, int count)
+    {
+        var ids = new long[count];
         for (int i = 0; i < ids.Length; i++) ids[i] = first + i;
         return ids;
     }

@@ -169,6 +169,9 @@ public sealed class SqliteGameStore : IGameStore
         }
     }
 
+    // A pooled reader's statements are cheap to wrap: the same snapshot either way.
+    public Task<T> ReadSingleAsync<T>(Func<IStoreSession, Task<T>> work, CancellationToken ct = default) => ReadAsync(work, ct);
+
     public Task<T> WriteAsync<T>(Func<IStoreSession, Task<T>> work, Func<T, bool> commit, CancellationToken ct = default)
     {
         ObjectDisposedException.ThrowIf(disposed, this);

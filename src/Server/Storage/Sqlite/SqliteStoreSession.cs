@@ -86,6 +86,12 @@ internal sealed class SqliteStoreSession(SqliteLease lease, AlmanacCache? almana
     public async Task<int> CountFans(long playerId) =>
         (int)await Scalar(Cmd("SELECT COUNT(*) FROM follows WHERE followee_id = $id;", ("$id", playerId)));
 
+    public async Task<(PlayerRow Player, int Fans)?> FindProfile(long playerId, long showId)
+    {
+        var p = showId >= 1 ? await FindPlayerByShowId(showId) : await FindPlayer(playerId);
+        return p is null ? null : (p, await CountFans(p.Id));
+    }
+
     public Task<long?> LastCatchAt(long playerId)
     {
         var v = Cmd("SELECT MAX(last_catch_at, created_at) FROM players WHERE id = $id;", ("$id", playerId)).ExecuteScalar();
