@@ -8,6 +8,8 @@
 # "up" takes the leaderboard keys from Leaderboard__UploadKey and Leaderboard__BoardKey, as the server does.
 # Settings: TIDEPOOL_CLUSTER_DIR (state, default ~/.local/state/tidepool-cluster; as root /var/lib/tidepool-cluster), TIDEPOOL_CLUSTER_PORT
 # (nginx, default 8080), TIDEPOOL_CLUSTER_INSTANCES (default 3). Everything listens on 127.0.0.1 only.
+# To model separate machines on one: TIDEPOOL_CLUSTER_INSTANCE_CPUS, one CPU list per instance separated by
+# spaces (e.g. "0-1 2-3 4-5"), and TIDEPOOL_CLUSTER_SHARED_CPUS for PostgreSQL, Redis and nginx (e.g. "6-14").
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root="$(pwd)"
@@ -19,6 +21,10 @@ instances="${TIDEPOOL_CLUSTER_INSTANCES:-3}"
 pg_port=55432
 redis_port=56379
 first_instance_port=5101
+read -r -a instance_cpus <<<"${TIDEPOOL_CLUSTER_INSTANCE_CPUS:-}"
+# the prefix that runs a command on the shared CPUs (children inherit them)
+shared_pin=()
+[ -n "${TIDEPOOL_CLUSTER_SHARED_CPUS:-}" ] && shared_pin=(taskset -c "$TIDEPOOL_CLUSTER_SHARED_CPUS")
 
 log() { echo "cluster: $*" >&2; }
 die() { log "$*"; exit 1; }
@@ -76,7 +82,7 @@ up() {
   as_pg "$bin/initdb" -D "$state/pg/data" -U postgres --pwfile="$state/pg.pass" --auth=scram-sha-256 -E UTF8 --no-locale >"$state/initdb.log" 2>&1 \
     || { cat "$state/initdb.log" >&2; die "initdb failed"; }
   rm -f "$state/pg.pass"
-  as_pg "$bin/pg_ctl" -D "$state/pg/data" -l "$state/pg/server.log" -w -t 60 start \
+  as_pg "${shared_pin[@]}" "$bin/pg_ctl" -D "$state/pg/data" -l "$state/pg/server.log" -w -t 60 start \
     -o "-c listen_addresses=127.0.0.1 -c port=$pg_port -c unix_socket_directories='$state/pg' -c max_connections=300 -c shared_buffers=256MB" >/dev/null \
     || die "PostgreSQL did not start (see $state/pg/server.log)"
   PGPASSWORD="$pg_pass" psql -h 127.0.0.1 -p "$pg_port" -U postgres -qc "CREATE DATABASE tidepool;" postgres >/dev/null
@@ -85,7 +91,7 @@ up() {
   # Redis: append-only file, so a restart keeps the boards (the database holds every score anyway)
   printf 'port %s\nbind 127.0.0.1\nrequirepass %s\nappendonly yes\nsave ""\ndaemonize yes\npidfile %s/redis.pid\ndir %s\nlogfile %s/redis.log\n' \
     "$redis_port" "$redis_pass" "$state" "$state" "$state" >"$state/redis.conf"
-  redis-server "$state/redis.conf" >/dev/null
+  "${shared_pin[@]}" redis-server "$state/redis.conf" >/dev/null
   local redis="127.0.0.1:$redis_port,password=$redis_pass"
 
   # the instances' secrets go to them through an environment file readable by this user only
@@ -102,7 +108,7 @@ up() {
     p=$((first_instance_port + i - 1))
     upstream+="    server 127.0.0.1:$p max_fails=2 fail_timeout=5s;"$'\n'
     (set -a; . "$state/instance.env"; set +a
-     exec setsid dotnet "$dll" --urls "http://127.0.0.1:$p" --data-dir "$state/instance$i" --Logging:LogLevel:Default=Warning \
+     exec setsid ${instance_cpus[$((i - 1))]:+taskset -c "${instance_cpus[$((i - 1))]}"} dotnet "$dll" --urls "http://127.0.0.1:$p" --data-dir "$state/instance$i" --Logging:LogLevel:Default=Warning \
        --Logging:LogLevel:Microsoft.Hosting.Lifetime=Information </dev/null >"$state/instance$i.log" 2>&1) &
     echo $! >"$state/instance$i.pid"
   done
@@ -146,7 +152,7 @@ $upstream    keepalive 64;
 }
 CONF
   chmod 644 "$state/nginx.conf"
-  nginx -c "$state/nginx.conf" -p "$state/nginx" 2>"$state/nginx/start.log" || { cat "$state/nginx/start.log" >&2; die "nginx did not start"; }
+  "${shared_pin[@]}" nginx -c "$state/nginx.conf" -p "$state/nginx" 2>"$state/nginx/start.log" || { cat "$state/nginx/start.log" >&2; die "nginx did not start"; }
   touch "$state/up"
 
   for i in $(seq 1 "$instances"); do

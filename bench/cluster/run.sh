@@ -5,7 +5,11 @@
 # lets an account keep one catch per run; a tuning of two-second runs keeps that short, as in
 # bench/server/run.sh). The loads alternate, ROUNDS times. Needs wrk; "up" needs the leaderboard keys
 # (Leaderboard__UploadKey, Leaderboard__BoardKey) or makes throwaway ones.
-# Usage: bench/cluster/run.sh [seconds] [connections] [rounds]
+# CPU_SLICE=N models a machine per server process on this one: instance i runs on its own N cores
+# (0..N-1, N..2N-1, 2N..3N-1), the embedded server on the first N (the same share as one instance; it has
+# them to itself, since the loads take turns), PostgreSQL, Redis, both nginx and wrk on the cores after
+# 3N. Without it every process may run on every core. With it the cluster must not be up already.
+# Usage: [CPU_SLICE=N] bench/cluster/run.sh [seconds] [connections] [rounds]
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 DURATION="${1:-10}"
@@ -15,6 +19,20 @@ THREADS="${THREADS:-4}"
 ACCOUNTS="${ACCOUNTS:-1024}"
 SQLITE_PORT="${SQLITE_PORT:-5199}"
 ONE_PORT="${ONE_PORT:-8081}"
+CPU_SLICE="${CPU_SLICE:-}"
+SQLITE_PIN=()
+REST_PIN=()
+if [ -n "$CPU_SLICE" ]; then
+  cores="$(nproc --all)"
+  [ "$((3 * CPU_SLICE + 2))" -le "$cores" ] || { echo "CPU_SLICE=$CPU_SLICE leaves too few of $cores cores for the database, nginx and wrk" >&2; exit 1; }
+  if scripts/cluster.sh status 2>/dev/null | grep -q "nginx: healthy"; then
+    echo "the cluster is up already: run scripts/cluster.sh down first, so that its processes start on their cores" >&2; exit 1
+  fi
+  export TIDEPOOL_CLUSTER_INSTANCE_CPUS="0-$((CPU_SLICE - 1)) $CPU_SLICE-$((2 * CPU_SLICE - 1)) $((2 * CPU_SLICE))-$((3 * CPU_SLICE - 1))"
+  export TIDEPOOL_CLUSTER_SHARED_CPUS="$((3 * CPU_SLICE))-$((cores - 1))"
+  SQLITE_PIN=(taskset -c "0-$((CPU_SLICE - 1))")
+  REST_PIN=(taskset -c "$TIDEPOOL_CLUSTER_SHARED_CPUS")
+fi
 WORK="$(mktemp -d)"
 chmod 755 "$WORK"
 cleanup() {
@@ -46,7 +64,7 @@ mkdir -p "$WORK/nginx"
 sed -e "s/listen 127.0.0.1:[0-9]*;/listen 127.0.0.1:$ONE_PORT;/" -e '/server 127.0.0.1:510[2-9]/d' \
   -e "s|^pid .*|pid $WORK/nginx1.pid;|" -e "s|error_log .*|error_log $WORK/nginx/error.log warn;|" \
   -e "s|_temp_path [^;]*/nginx/|_temp_path $WORK/nginx/|" "$state_conf" >"$WORK/nginx1.conf"
-nginx -c "$WORK/nginx1.conf" -p "$WORK/nginx"
+"${REST_PIN[@]}" nginx -c "$WORK/nginx1.conf" -p "$WORK/nginx"
 ONE="http://127.0.0.1:$ONE_PORT"
 
 # the embedded server on SQLite, as bench/server/run.sh runs it
@@ -54,7 +72,7 @@ dotnet build src/Server -c Release -v q -nologo >/dev/null
 mkdir -p "$WORK/sqlite"
 echo '{"environments":{"bench-short-runs":{"InitialOddTime":2}}}' >"$WORK/sqlite/remote-config.json"
 SQLITE="http://127.0.0.1:$SQLITE_PORT"
-dotnet src/Server/bin/Release/net10.0/Tidepool.Server.dll --urls "$SQLITE" --data-dir "$WORK/sqlite" \
+"${SQLITE_PIN[@]}" dotnet src/Server/bin/Release/net10.0/Tidepool.Server.dll --urls "$SQLITE" --data-dir "$WORK/sqlite" \
   --Logging:LogLevel:Default=Warning --Auth:PasswordIterations=1000 --RateLimiting:AuthPermitLimit=1000000 >"$WORK/sqlite.log" 2>&1 &
 SQLITE_PID=$!
 for _ in $(seq 1 100); do curl -sf "$SQLITE/health" >/dev/null && break; sleep 0.2; done
@@ -89,7 +107,7 @@ measure() {
   shift 2
   local out a0 d0 n0 a1 d1 n1 requests
   a0=$(ticks $(instance_pids)); d0=$(ticks $(database_pids)); n0=$(ticks $(nginx_pids))
-  out="$(TOKENS="$tokens" CATCH_TOKENS="$tokens" wrk -t"$THREADS" -c"$CONNECTIONS" -d"${DURATION}s" --latency "$@")"
+  out="$(TOKENS="$tokens" CATCH_TOKENS="$tokens" "${REST_PIN[@]}" wrk -t"$THREADS" -c"$CONNECTIONS" -d"${DURATION}s" --latency "$@")"
   a1=$(ticks $(instance_pids)); d1=$(ticks $(database_pids)); n1=$(ticks $(nginx_pids))
   requests="$(echo "$out" | awk '/requests in/ {print $1}')"
   printf '%-44s %10s req/s  p50 %8s  p99 %8s  CPU per request: servers %s, database %s, nginx %s us  %s\n' "$name" \
@@ -99,14 +117,17 @@ measure() {
     "$(( (a1 - a0) * 1000000 / HZ / requests ))" "$(( (d1 - d0) * 1000000 / HZ / requests ))" "$(( (n1 - n0) * 1000000 / HZ / requests ))" \
     "$(echo "$out" | grep -E 'refused catches|Non-2xx' | tr '\n' ' ')"
 }
-warm() { TOKENS="$2" CATCH_TOKENS="$2" wrk -t2 -c16 -d3s "${@:3}" "$1" >/dev/null; }
+warm() { TOKENS="$2" CATCH_TOKENS="$2" "${REST_PIN[@]}" wrk -t2 -c16 -d3s "${@:3}" "$1" >/dev/null; }
 for base in "$SQLITE" "$ONE" "$THREE"; do
   t="$WORK/cluster.tokens"; [ "$base" = "$SQLITE" ] && t="$WORK/sqlite.tokens"
   warm "$base" "$t" -s bench/cluster/tokens.lua
   warm "$base" "$t" -s bench/server/catch.lua
 done
 
-echo "machine: $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg) at the start; $DURATION s each, $CONNECTIONS connections, $THREADS wrk threads"
+echo "machine: $(nproc --all) cores, load average $(cut -d' ' -f1-3 /proc/loadavg) at the start; $DURATION s each, $CONNECTIONS connections, $THREADS wrk threads"
+if [ -n "$CPU_SLICE" ]; then
+  echo "cores: instances ${TIDEPOOL_CLUSTER_INSTANCE_CPUS// /, }; embedded server ${SQLITE_PIN[2]}; PostgreSQL, Redis, nginx, wrk $TIDEPOOL_CLUSTER_SHARED_CPUS"
+fi
 for round in $(seq 1 "$ROUNDS"); do
   echo "== round $round"
   measure "bare endpoint GET /health (SQLite server)" "$WORK/sqlite.tokens" "$SQLITE/health"

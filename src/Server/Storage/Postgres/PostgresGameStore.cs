@@ -20,11 +20,24 @@ public sealed class PostgresGameStore : IGameStore
     public PostgresGameStore(string connectionString)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(connectionString);
+        dataSource = new NpgsqlDataSourceBuilder(WithDefaults(connectionString)).Build();
+    }
+
+    /// <summary>
+    /// The operator's connection string with this store's defaults for what it leaves out: statements
+    /// prepared on their second use, and no session reset when a connection goes back to the pool (the
+    /// store sets no session state; the reset would cost the database a parse and a RESET ALL per request).
+    /// </summary>
+    internal static string WithDefaults(string connectionString)
+    {
+        // Npgsql's builder reports every keyword it knows as present: look at what was written.
+        var given = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString };
+        bool Given(params string[] keys) => keys.Any(given.ContainsKey);
         var csb = new NpgsqlConnectionStringBuilder(connectionString);
-        if (csb.MaxAutoPrepare == 0) csb.MaxAutoPrepare = 64;
-        if (!csb.ContainsKey("Auto Prepare Min Usages")) csb.AutoPrepareMinUsages = 2;
-        if (!csb.ContainsKey("No Reset On Close")) csb.NoResetOnClose = true;
-        dataSource = new NpgsqlDataSourceBuilder(csb.ConnectionString).Build();
+        if (!Given("Max Auto Prepare", "MaxAutoPrepare")) csb.MaxAutoPrepare = 64;
+        if (!Given("Auto Prepare Min Usages", "AutoPrepareMinUsages")) csb.AutoPrepareMinUsages = 2;
+        if (!Given("No Reset On Close", "NoResetOnClose")) csb.NoResetOnClose = true;
+        return csb.ConnectionString;
     }
 
     /// <summary>The pool, for the pieces that keep their own tables here (the tuning sets).</summary>
