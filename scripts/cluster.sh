@@ -83,7 +83,7 @@ up() {
     || { cat "$state/initdb.log" >&2; die "initdb failed"; }
   rm -f "$state/pg.pass"
   as_pg "${shared_pin[@]}" "$bin/pg_ctl" -D "$state/pg/data" -l "$state/pg/server.log" -w -t 60 start \
-    -o "-c listen_addresses=127.0.0.1 -c port=$pg_port -c unix_socket_directories='$state/pg' -c max_connections=300 -c shared_buffers=256MB" >/dev/null \
+    -o "-c listen_addresses=127.0.0.1 -c port=$pg_port -c unix_socket_directories='$state/pg' -c max_connections=400 -c shared_buffers=256MB" >/dev/null \
     || die "PostgreSQL did not start (see $state/pg/server.log)"
   PGPASSWORD="$pg_pass" psql -h 127.0.0.1 -p "$pg_port" -U postgres -qc "CREATE DATABASE tidepool;" postgres >/dev/null
   local cs="Host=127.0.0.1;Port=$pg_port;Database=tidepool;Username=postgres;Password=$pg_pass;Maximum Pool Size=80"

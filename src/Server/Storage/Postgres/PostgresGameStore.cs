@@ -16,11 +16,22 @@ public sealed class PostgresGameStore : IGameStore
 {
     private const int MaxAttempts = 8;
     private readonly NpgsqlDataSource dataSource;
+    // Single-statement reads share connections: Npgsql multiplexes the statements of concurrent requests onto
+    // them, so the database reads several per wake-up (about half its CPU per profile read).
+    private readonly NpgsqlDataSource singles;
 
     public PostgresGameStore(string connectionString)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(connectionString);
-        dataSource = new NpgsqlDataSourceBuilder(WithDefaults(connectionString)).Build();
+        var csb = new NpgsqlConnectionStringBuilder(WithDefaults(connectionString));
+        // A transaction's statements go out in several batches that must reach one connection.
+        csb.Multiplexing = false;
+        dataSource = new NpgsqlDataSourceBuilder(csb.ConnectionString).Build();
+        csb.Multiplexing = true;
+        // a few connections carry them all: a quarter of the pool on top of it
+        csb.MaxPoolSize = Math.Max(4, csb.MaxPoolSize / 4);
+        csb.MinPoolSize = Math.Min(csb.MinPoolSize, csb.MaxPoolSize);
+        singles = new NpgsqlDataSourceBuilder(csb.ConnectionString).Build();
     }
 
     /// <summary>
@@ -105,7 +116,7 @@ public sealed class PostgresGameStore : IGameStore
         }, retryLostConnection: true, ct);
 
     public Task<T> ReadSingleAsync<T>(Func<IStoreSession, Task<T>> work, CancellationToken ct = default) =>
-        Session(conn => work(new PostgresStoreSession(new PostgresBatch(conn, single: true), write: false)), retryLostConnection: true, ct);
+        Session(singles, conn => work(new PostgresStoreSession(new PostgresBatch(conn, single: true), write: false)), retryLostConnection: true, ct);
 
     public Task<T> WriteAsync<T>(Func<IStoreSession, Task<T>> work, Func<T, bool> commit, CancellationToken ct = default) =>
         Session(async conn =>
@@ -144,19 +155,23 @@ public sealed class PostgresGameStore : IGameStore
     /// other connections died with it); a read runs once more on a fresh connection, a write never does,
     /// since its commit may have happened before the connection went.
     /// </summary>
-    private async Task<T> Session<T>(Func<NpgsqlConnection, Task<T>> work, bool retryLostConnection, CancellationToken ct)
+    private Task<T> Session<T>(Func<NpgsqlConnection, Task<T>> work, bool retryLostConnection, CancellationToken ct) =>
+        Session(dataSource, work, retryLostConnection, ct);
+
+    private async Task<T> Session<T>(NpgsqlDataSource source, Func<NpgsqlConnection, Task<T>> work, bool retryLostConnection, CancellationToken ct)
     {
         for (int attempt = 1; ; attempt++)
         {
             NpgsqlConnection? conn = null;
             try
             {
-                conn = await dataSource.OpenConnectionAsync(ct);
+                conn = await source.OpenConnectionAsync(ct);
                 return await work(conn);
             }
             catch (Exception e) when (IsLostConnection(e, conn))
             {
                 dataSource.Clear();
+                singles.Clear();
                 if (!retryLostConnection || attempt >= 2) throw;
             }
             finally
@@ -171,5 +186,9 @@ public sealed class PostgresGameStore : IGameStore
         || e is PostgresException { SqlState: PostgresErrorCodes.AdminShutdown or PostgresErrorCodes.CrashShutdown or PostgresErrorCodes.CannotConnectNow }
         || (e is NpgsqlException && conn is { FullState: ConnectionState.Broken });
 
-    public ValueTask DisposeAsync() => dataSource.DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        await singles.DisposeAsync();
+        await dataSource.DisposeAsync();
+    }
 }
