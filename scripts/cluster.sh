@@ -10,6 +10,7 @@
 # (nginx, default 8080), TIDEPOOL_CLUSTER_INSTANCES (default 3). Everything listens on 127.0.0.1 only.
 # To model separate machines on one: TIDEPOOL_CLUSTER_INSTANCE_CPUS, one CPU list per instance separated by
 # spaces (e.g. "0-1 2-3 4-5"), and TIDEPOOL_CLUSTER_SHARED_CPUS for PostgreSQL, Redis and nginx (e.g. "6-14").
+# TIDEPOOL_CLUSTER_PG_SETTINGS: more PostgreSQL settings, e.g. "-c synchronous_commit=off".
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root="$(pwd)"
@@ -83,7 +84,7 @@ up() {
     || { cat "$state/initdb.log" >&2; die "initdb failed"; }
   rm -f "$state/pg.pass"
   as_pg "${shared_pin[@]}" "$bin/pg_ctl" -D "$state/pg/data" -l "$state/pg/server.log" -w -t 60 start \
-    -o "-c listen_addresses=127.0.0.1 -c port=$pg_port -c unix_socket_directories='$state/pg' -c max_connections=400 -c shared_buffers=256MB" >/dev/null \
+    -o "-c listen_addresses=127.0.0.1 -c port=$pg_port -c unix_socket_directories='$state/pg' -c max_connections=400 -c shared_buffers=256MB ${TIDEPOOL_CLUSTER_PG_SETTINGS:-}" >/dev/null \
     || die "PostgreSQL did not start (see $state/pg/server.log)"
   PGPASSWORD="$pg_pass" psql -h 127.0.0.1 -p "$pg_port" -U postgres -qc "CREATE DATABASE tidepool;" postgres >/dev/null
   local cs="Host=127.0.0.1;Port=$pg_port;Database=tidepool;Username=postgres;Password=$pg_pass;Maximum Pool Size=80"

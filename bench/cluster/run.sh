@@ -98,7 +98,12 @@ echo "accounts: $(wc -l <"$WORK/sqlite.tokens") on SQLite, $(wc -l <"$WORK/clust
 # CPU time (clock ticks) of the processes of a part: the server processes, the database, nginx
 ticks() { local t=0 p; for p in "$@"; do [ -r "/proc/$p/stat" ] && t=$((t + $(awk '{print $14 + $15}' "/proc/$p/stat"))); done; echo "$t"; }
 instance_pids() { cat "$(dirname "$state_conf")"/instance*.pid 2>/dev/null; echo "$SQLITE_PID"; }
-database_pids() { local pm; pm="$(head -n 1 "$(dirname "$state_conf")/pg/data/postmaster.pid")"; echo "$pm"; pgrep -P "$pm"; }
+# the database: its live processes, and what the ones that ended left in the postmaster's children's time
+database_ticks() {
+  local pm
+  pm="$(head -n 1 "$(dirname "$state_conf")/pg/data/postmaster.pid")"
+  echo $(( $(ticks $(pgrep -P "$pm")) + $(awk '{print $14 + $15 + $16 + $17}' "/proc/$pm/stat") ))
+}
 nginx_pids() { pgrep -x nginx; }
 HZ="$(getconf CLK_TCK)"
 
@@ -106,9 +111,9 @@ measure() {
   local name="$1" tokens="$2"
   shift 2
   local out a0 d0 n0 a1 d1 n1 requests
-  a0=$(ticks $(instance_pids)); d0=$(ticks $(database_pids)); n0=$(ticks $(nginx_pids))
+  a0=$(ticks $(instance_pids)); d0=$(database_ticks); n0=$(ticks $(nginx_pids))
   out="$(TOKENS="$tokens" CATCH_TOKENS="$tokens" "${REST_PIN[@]}" wrk -t"$THREADS" -c"$CONNECTIONS" -d"${DURATION}s" --latency "$@")"
-  a1=$(ticks $(instance_pids)); d1=$(ticks $(database_pids)); n1=$(ticks $(nginx_pids))
+  a1=$(ticks $(instance_pids)); d1=$(database_ticks); n1=$(ticks $(nginx_pids))
   requests="$(echo "$out" | awk '/requests in/ {print $1}')"
   printf '%-44s %10s req/s  p50 %8s  p99 %8s  CPU per request: servers %s, database %s, nginx %s us  %s\n' "$name" \
     "$(echo "$out" | awk '/Requests\/sec/ {print $2}')" \
