@@ -122,7 +122,8 @@ measure() {
     "$(( (a1 - a0) * 1000000 / HZ / requests ))" "$(( (d1 - d0) * 1000000 / HZ / requests ))" "$(( (n1 - n0) * 1000000 / HZ / requests ))" \
     "$(echo "$out" | grep -E 'refused catches|Non-2xx' | tr '\n' ' ')"
 }
-warm() { TOKENS="$2" CATCH_TOKENS="$2" "${REST_PIN[@]}" wrk -t2 -c16 -d3s "${@:3}" "$1" >/dev/null; }
+# warm-up with the full load: the JIT's later tiers, and every pool grown to the connections it will use
+warm() { TOKENS="$2" CATCH_TOKENS="$2" "${REST_PIN[@]}" wrk -t"$THREADS" -c"$CONNECTIONS" -d5s "${@:3}" "$1" >/dev/null; }
 for base in "$SQLITE" "$ONE" "$THREE"; do
   t="$WORK/cluster.tokens"; [ "$base" = "$SQLITE" ] && t="$WORK/sqlite.tokens"
   warm "$base" "$t" -s bench/cluster/tokens.lua
