@@ -7,7 +7,7 @@ using Tidepool.Bench.Run;
 // Every case is first run untimed (so the runtime has optimised the code before anything is timed), then the
 // 1,000/4,000-fish pairs are timed in alternating order for a number of rounds, each on a freshly built world.
 int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 240;
-int rounds = args.Length > 1 && int.TryParse(args[1], out var r) ? Math.Max(1, r) : 3;
+int rounds = args.Length > 1 && int.TryParse(args[1], out var r) ? Math.Max(1, r) : 5;
 const int WarmupFrames = 30;
 var sw = Stopwatch.StartNew();
 var world = new RunWorld();
@@ -45,12 +45,15 @@ for (int round = 0; round < rounds; round++)
 }
 
 Console.WriteLine($"{frames} timed frames per case and round, {rounds} rounds; medians of each round's step times, min / median / max over the rounds");
-Console.WriteLine($"{"fish",6} {"bubbles",8} {"fish colliders",16} {"median ms",20} {"p95 ms",20} {"captures/s",11}");
+Console.WriteLine($"{"fish",6} {"bubbles",8} {"fish colliders",16} {"median ms",20} {"p95 ms",20} {"captures/s",11} {"KB/step",8} {"gen0/100",9} {"jitted",7}");
 foreach (var c in all)
 {
     var rs = results[c];
-    Console.WriteLine($"{c.Fish,6} {c.Bubbles,8} {c.Label,16} {Spread(rs.Select(x => x.Median)),20} {Spread(rs.Select(x => x.P95)),20} {rs.Average(x => x.CapturesPerSecond),11:F1}");
+    Console.WriteLine($"{c.Fish,6} {c.Bubbles,8} {c.Label,16} {Spread(rs.Select(x => x.Median)),20} {Spread(rs.Select(x => x.P95)),20} {rs.Average(x => x.CapturesPerSecond),11:F1} " +
+        $"{rs.Average(x => x.AllocatedKBPerStep),8:F1} {rs.Average(x => x.Gen0Per100Steps),9:F1} {rs.Sum(x => x.Jitted),7}");
 }
+// methods the runtime compiled during timed steps: 0 means every timed step ran code it had already optimised
+Console.WriteLine($"methods compiled while timing: {results.Values.Sum(rs => rs.Sum(x => x.Jitted))}");
 Console.WriteLine("4,000 / 1,000 fish, per round (min / median / max):");
 foreach (var (small, large) in pairs)
 {
@@ -70,21 +73,31 @@ static Result Time(Case c, int warmup, int frames)
     for (int i = 0; i < warmup; i++) { w.Refill(c.Fish, c.Bubbles); w.Scene.Step(RunWorld.Frame); }
     int before = w.Captures;
     var times = new double[Math.Max(1, frames)];
+    long allocated = 0, jitted = 0;
+    int gen0 = GC.CollectionCount(0);
     for (int i = 0; i < frames; i++)
     {
         w.Refill(c.Fish, c.Bubbles);
+        long a0 = GC.GetAllocatedBytesForCurrentThread(), j0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         long t0 = Stopwatch.GetTimestamp();
         w.Scene.Step(RunWorld.Frame);
         times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+        jitted += System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - j0;
     }
+    // collections counted over the refills too: they collect what the steps left
+    gen0 = GC.CollectionCount(0) - gen0;
     Array.Sort(times);
-    return new Result(c, times[times.Length / 2], times[(int)(times.Length * 0.95)], (w.Captures - before) / (Math.Max(1, frames) * RunWorld.Frame));
+    int n = Math.Max(1, frames);
+    return new Result(c, times[times.Length / 2], times[(int)(times.Length * 0.95)], (w.Captures - before) / (n * RunWorld.Frame),
+        allocated / 1024.0 / n, gen0 * 100.0 / n, jitted);
 }
 
 /// <summary>A sea of <see cref="Fish"/> fish and <see cref="Bubbles"/> bubbles; Label "no" turns the fish's triggers off, "no effects" the catch effects.</summary>
 record Case(int Fish, int Bubbles, string Label);
 
-record Result(Case Case, double Median, double P95, double CapturesPerSecond)
+record Result(Case Case, double Median, double P95, double CapturesPerSecond, double AllocatedKBPerStep, double Gen0Per100Steps, long Jitted)
 {
-    public string Line() => $"{Case.Fish} fish, {Case.Bubbles} bubbles, {Case.Label}: median {Median:F2} ms, p95 {P95:F2} ms, {CapturesPerSecond:F1} captures/s";
+    public string Line() => $"{Case.Fish} fish, {Case.Bubbles} bubbles, {Case.Label}: median {Median:F2} ms, p95 {P95:F2} ms, {CapturesPerSecond:F1} captures/s, " +
+        $"{AllocatedKBPerStep:F1} KB allocated per step, {Gen0Per100Steps:F1} gen0 collections per 100 steps, {Jitted} methods compiled while timed";
 }
