@@ -18,12 +18,18 @@ public sealed class BoxCollider2D : Collider2D
         ];
     }
 
+    // asked of every box every frame: the corners are not gathered into an array
     public override (Vector2 min, Vector2 max) Bounds
     {
         get
         {
-            var c = Corners();
-            return (Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3])), Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3])));
+            var m = transform.LocalToWorld;
+            var h = size / 2;
+            var c0 = Vector2.Transform(offset + new Vector2(-h.X, -h.Y), m);
+            var c1 = Vector2.Transform(offset + new Vector2(h.X, -h.Y), m);
+            var c2 = Vector2.Transform(offset + new Vector2(h.X, h.Y), m);
+            var c3 = Vector2.Transform(offset + new Vector2(-h.X, h.Y), m);
+            return (Vector2.Min(Vector2.Min(c0, c1), Vector2.Min(c2, c3)), Vector2.Max(Vector2.Max(c0, c1), Vector2.Max(c2, c3)));
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Tidepool.Engine.Core;
 
@@ -153,14 +154,38 @@ public sealed class Physics2D
     static void Enter(Collider2D a, Collider2D b)
     {
         // a callback may destroy or deactivate either side; later callbacks still see the pair once
-        foreach (var c in a.gameObject.components.ToArray()) if (c.isActiveAndEnabled) c.SafeCall(() => c.OnTriggerEnter2D(b));
-        foreach (var c in b.gameObject.components.ToArray()) if (c.isActiveAndEnabled) c.SafeCall(() => c.OnTriggerEnter2D(a));
+        Notify(a, b, enter: true);
+        Notify(b, a, enter: true);
     }
 
     static void Exit(Collider2D a, Collider2D b)
     {
-        foreach (var c in a.gameObject.components.ToArray()) if (c.isActiveAndEnabled) c.SafeCall(() => c.OnTriggerExit2D(b));
-        foreach (var c in b.gameObject.components.ToArray()) if (c.isActiveAndEnabled) c.SafeCall(() => c.OnTriggerExit2D(a));
+        Notify(a, b, enter: false);
+        Notify(b, a, enter: false);
+    }
+
+    // the components as they were when the callbacks began (a callback may add or remove some), copied into
+    // a rented array rather than a new one and called without a closure each: a busy sea has many catches a frame
+    static void Notify(Collider2D self, Collider2D other, bool enter)
+    {
+        var components = self.gameObject.components;
+        int n = components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(n);
+        components.CopyTo(snapshot);
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var c = snapshot[i];
+                if (!c.isActiveAndEnabled) continue;
+                try
+                {
+                    if (enter) c.OnTriggerEnter2D(other); else c.OnTriggerExit2D(other);
+                }
+                catch (Exception e) { c.gameObjectField?.Scene?.Log.Error($"{c.GetType().Name} on '{c.gameObjectField?.name}': {e}"); }
+            }
+        }
+        finally { ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
     }
 
     sealed class EntryOrder : IComparer<Entry>

@@ -22,7 +22,13 @@ public sealed class DelayedCallScheduler
     readonly Dictionary<Component, List<Entry>> _byOwner = new(ReferenceEqualityComparer.Instance);
     long _order;
 
-    internal DelayedCallScheduler(Scene scene) => _scene = scene;
+    readonly Predicate<Entry> _forgetCancelled;
+
+    internal DelayedCallScheduler(Scene scene)
+    {
+        _scene = scene;
+        _forgetCancelled = ForgetCancelled;
+    }
 
     public int PendingCount => _entries.Count(e => !e.Cancelled);
 
@@ -53,16 +59,18 @@ public sealed class DelayedCallScheduler
     internal bool IsPending(Component owner, string name) =>
         _byOwner.TryGetValue(owner, out var own) && own.Exists(e => !e.Cancelled && e.Name == name);
 
-    void Purge()
+    // a cancelled call leaves its owner's list too: only the cancelled ones are visited, not every owner
+    void Purge() => _entries.RemoveAll(_forgetCancelled);
+
+    bool ForgetCancelled(Entry e)
     {
-        int removed = _entries.RemoveAll(e => e.Cancelled);
-        if (removed == 0) return;
-        foreach (var owner in _byOwner.Keys.ToArray())
+        if (!e.Cancelled) return false;
+        if (_byOwner.TryGetValue(e.Owner, out var own))
         {
-            var own = _byOwner[owner];
-            own.RemoveAll(e => e.Cancelled);
-            if (own.Count == 0) _byOwner.Remove(owner);
+            own.Remove(e);
+            if (own.Count == 0) _byOwner.Remove(e.Owner);
         }
+        return true;
     }
 
     internal void Step()
@@ -70,15 +78,32 @@ public sealed class DelayedCallScheduler
         Purge();
         if (_entries.Count == 0) return;
         float now = _scene.Time.time;
-        // fire in due order; calls armed while firing wait for a later frame
-        var due = _entries.Where(e => e.Due <= now).OrderBy(e => e.Due).ThenBy(e => e.Order).ToList();
-        foreach (var e in due)
+        // fire in due order; calls armed while firing wait for a later frame. The list of due calls is
+        // reused from frame to frame (taken while firing, in case a call steps the scene itself).
+        var due = _due ?? new List<Entry>();
+        _due = null;
+        foreach (var e in _entries) if (e.Due <= now) due.Add(e);
+        due.Sort(DueOrder);
+        try
         {
-            if (e.Cancelled) continue;
-            if (e.Owner.IsDestroyed) { e.Cancelled = true; continue; }
-            if (e.Rate > 0) e.Due += e.Rate; else e.Cancelled = true;
-            e.Owner.SafeCall(e.Action);
+            foreach (var e in due)
+            {
+                if (e.Cancelled) continue;
+                if (e.Owner.IsDestroyed) { e.Cancelled = true; continue; }
+                if (e.Rate > 0) e.Due += e.Rate; else e.Cancelled = true;
+                e.Owner.SafeCall(e.Action);
+            }
+        }
+        finally
+        {
+            due.Clear();
+            _due = due;
         }
         Purge();
     }
+
+    List<Entry>? _due = new();
+
+    // every entry has its own order number, so this sorts exactly as due time, then order of arming
+    static readonly Comparison<Entry> DueOrder = (x, y) => x.Due != y.Due ? x.Due.CompareTo(y.Due) : x.Order.CompareTo(y.Order);
 }

@@ -15,7 +15,13 @@ public sealed class RoutineRunner
     // by owner, so stopping the routines of one of thousands of objects does not walk them all
     readonly Dictionary<Component, List<Routine>> _byOwner = new(ReferenceEqualityComparer.Instance);
 
-    internal RoutineRunner(Scene scene) => _scene = scene;
+    readonly Predicate<Routine> _forgetDone;
+
+    internal RoutineRunner(Scene scene)
+    {
+        _scene = scene;
+        _forgetDone = ForgetDone;
+    }
 
     public int Count => _routines.Count(r => !r.IsDone);
 
@@ -39,19 +45,27 @@ public sealed class RoutineRunner
 
     internal void Step()
     {
-        foreach (var r in _routines.ToArray())
+        // routines started while stepping are appended and wait for the next frame; nothing is removed until after
+        for (int i = 0, n = _routines.Count; i < n; i++)
         {
+            var r = _routines[i];
             if (r.IsDone) continue;
             if (r.Owner.IsDestroyed) { r.IsDone = true; continue; }
             if (Ready(r)) Advance(r);
         }
-        if (_routines.RemoveAll(r => r.IsDone) == 0) return;
-        foreach (var owner in _byOwner.Keys.ToArray())
+        _routines.RemoveAll(_forgetDone);
+    }
+
+    // a finished routine leaves its owner's list too: only the finished ones are visited, not every owner
+    bool ForgetDone(Routine r)
+    {
+        if (!r.IsDone) return false;
+        if (_byOwner.TryGetValue(r.Owner, out var own))
         {
-            var own = _byOwner[owner];
-            own.RemoveAll(r => r.IsDone);
-            if (own.Count == 0) _byOwner.Remove(owner);
+            own.Remove(r);
+            if (own.Count == 0) _byOwner.Remove(r.Owner);
         }
+        return true;
     }
 
     bool Ready(Routine r)

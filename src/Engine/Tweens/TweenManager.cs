@@ -14,7 +14,13 @@ public sealed class TweenManager
     // by the object a tween animates, so destroying one of thousands of objects does not walk every tween
     readonly Dictionary<SceneObject, List<Tween>> _byObject = new(ReferenceEqualityComparer.Instance);
 
-    internal TweenManager(Scene scene) => _scene = scene;
+    readonly Predicate<Tween> _removeDone;
+
+    internal TweenManager(Scene scene)
+    {
+        _scene = scene;
+        _removeDone = RemoveDone;
+    }
 
     public int Count => _tweens.Count(t => !t.IsDone);
 
@@ -138,13 +144,20 @@ public sealed class TweenManager
             try { t.Step(t.Unscaled ? udt : dt); }
             catch (Exception e) { t.Kill(); _scene.Log.Error($"tween failed: {e.Message}"); }
         }
-        if (_tweens.RemoveAll(t => t.IsDone) == 0) return;
-        foreach (var o in _byObject.Keys.ToArray())
+        _tweens.RemoveAll(_removeDone);
+    }
+
+    // a finished tween leaves its object's list too: only the finished ones are visited, not every object
+    // that has a tween (in a busy sea, every fish caught in the last moment)
+    bool RemoveDone(Tween t)
+    {
+        if (!t.IsDone) return false;
+        if (ObjectOf(t.Target) is { } o && _byObject.TryGetValue(o, out var own))
         {
-            var own = _byObject[o];
-            own.RemoveAll(t => t.IsDone);
+            own.Remove(t);
             if (own.Count == 0) _byObject.Remove(o);
         }
+        return true;
     }
 
     static bool IsDead(object target) => target switch

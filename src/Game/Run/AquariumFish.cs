@@ -40,6 +40,26 @@ public sealed class AquariumFish : Fish
         animators = GetComponentsInChildren<Animator>(true).ToArray();
         foreach (var a in animators) { a.speed = 2; a.time = Scene.Random.Range(0f, 10f); }
         if (inTank) speed /= 6;
+        // a sea fish plays its swim loop from its own step: one update per fish instead of two, and no walk
+        // from the animator through its object and clip list to the clip every frame (a sea of thousands of
+        // fish outgrows the caches). Tank and almanac fish keep their animator, which their views switch off.
+        if (!inTank && animators is [{ } animator] && animator.isActiveAndEnabled && animator.clips is [FishSwimClip { alwaysOn: true } clip])
+        {
+            _swim = animator;
+            _swimClip = clip;
+            animator.enabled = false;
+        }
+    }
+
+    Animator? _swim;
+    FishSwimClip? _swimClip;
+
+    // what the animator's own step did, on its time and speed, right after the fish's step as before
+    void PlaySwim()
+    {
+        if (_swim == null) return;
+        _swim.time += Time.deltaTime * _swim.speed;
+        _swimClip!.Sample(_swim.gameObject, _swim.time);
     }
 
     public override void SetSpeed()
@@ -53,8 +73,7 @@ public sealed class AquariumFish : Fish
         if (GameManager.instance is { isRunning: true })
         {
             Swimming();
-            if (IsDestroyed) return;
-            RunEyeFlip();
+            if (!IsDestroyed) RunEyeFlip();
         }
         else if (inTank)
         {
@@ -72,6 +91,7 @@ public sealed class AquariumFish : Fish
                 transform.localPosition = p with { Z = -3f - MathF.Sin(Time.time) };
             }
         }
+        PlaySwim();
     }
 
     void RunEyeFlip()

@@ -223,8 +223,10 @@ public partial class Fish : Component
         Transform? nearest = null;
         float best = float.MaxValue;
         var p = transform.localPosition;
-        foreach (var b in list)
+        // by index: a foreach over the interface would box an enumerator for every fish every frame
+        for (int i = 0; i < list.Count; i++)
         {
+            var b = list[i];
             if (b == null || b.gameObject.IsDestroyed) continue;
             float d = Vector3.Distance(b.localPosition, p);
             if (d < best) { best = d; nearest = b; }

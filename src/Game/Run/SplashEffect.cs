@@ -15,11 +15,13 @@ public sealed class SplashEffect : Component
 
     float _age;
     Vector2[] _dirs = [];
+    Transform?[] _dropletTransforms = [];
     Vector3 _ringRest = Vector3.One;
 
     protected override void Start()
     {
         if (ring != null) _ringRest = ring.transform.localScale;
+        _dropletTransforms = Array.ConvertAll(droplets, d => d?.transform);
         _dirs = new Vector2[droplets.Length];
         for (int i = 0; i < droplets.Length; i++)
         {
@@ -43,8 +45,8 @@ public sealed class SplashEffect : Component
         {
             var d = droplets[i];
             if (d == null) continue;
-            var lp = d.transform.localPosition;
-            d.transform.localPosition = lp + new Vector3(_dirs[i] * dropletSpeed * dt * (1f - p * 0.7f), 0);
+            var t = _dropletTransforms[i]!;
+            t.localPosition = t.localPosition + new Vector3(_dirs[i] * dropletSpeed * dt * (1f - p * 0.7f), 0);
             d.color = d.color with { A = alpha };
         }
         if (_age >= duration) Destroy(gameObject);
