@@ -18,6 +18,8 @@ public sealed class Physics2D
     readonly bool[,] _ignore = new bool[32, 32];
     readonly Entry[][] _buckets = Enumerable.Range(0, 32).Select(_ => Array.Empty<Entry>()).ToArray();
     readonly int[] _counts = new int[32];
+    readonly bool[] _swept = new bool[32];
+    (Collider2D c, int layer)[] _live = [];
 
     internal Physics2D(Scene scene) => _scene = scene;
 
@@ -64,11 +66,31 @@ public sealed class Physics2D
 
     internal void Step()
     {
+        // the live colliders by layer first: a layer that nothing live can meet (a sea of fish and no bubble)
+        // needs neither bounds nor sorting
         for (int l = 0; l < 32; l++) _counts[l] = 0;
+        int live = 0;
+        if (_live.Length < _colliders.Count) _live = new (Collider2D, int)[Math.Max(16, _colliders.Count * 2)];
         foreach (var c in _colliders)
         {
             if (!c.Live) continue;
             int l = c.gameObject.layer & 31;
+            _live[live++] = (c, l);
+            _counts[l]++;
+        }
+        for (int a = 0; a < 32; a++)
+        {
+            _swept[a] = false;
+            if (_counts[a] == 0) continue;
+            for (int b = 0; b < 32 && !_swept[a]; b++)
+                _swept[a] = _counts[b] > (a == b ? 1 : 0) && !_ignore[a, b];
+        }
+        for (int l = 0; l < 32; l++) _counts[l] = 0;
+        for (int i = 0; i < live; i++)
+        {
+            var (c, l) = _live[i];
+            _live[i] = default;
+            if (!_swept[l]) continue;
             var (min, max) = c.Bounds;
             ref var bucket = ref _buckets[l];
             if (bucket.Length == _counts[l]) Array.Resize(ref bucket, Math.Max(16, bucket.Length * 2));

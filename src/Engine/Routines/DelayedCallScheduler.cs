@@ -50,9 +50,10 @@ public sealed class DelayedCallScheduler
             foreach (var e in own) if (e.Name == name) e.Cancelled = true;
     }
 
+    // asked for every component of every object destroyed: most own no calls
     internal void CancelAll(Component owner)
     {
-        if (_byOwner.TryGetValue(owner, out var own))
+        if (_byOwner.Count > 0 && _byOwner.TryGetValue(owner, out var own))
             foreach (var e in own) e.Cancelled = true;
     }
 

@@ -37,9 +37,10 @@ public sealed class RoutineRunner
 
     internal void Stop(Routine r) => r.IsDone = true;
 
+    // asked for every component of every object destroyed or disabled: most own no routine
     internal void StopAll(Component owner)
     {
-        if (_byOwner.TryGetValue(owner, out var own))
+        if (_byOwner.Count > 0 && _byOwner.TryGetValue(owner, out var own))
             foreach (var r in own) r.IsDone = true;
     }
 

@@ -128,7 +128,7 @@ public sealed class TweenManager
     /// <summary>Kills the tweens of an object, its transform and its components.</summary>
     public void KillAllOf(SceneObject o)
     {
-        if (!_byObject.Remove(o, out var own)) return;
+        if (_byObject.Count == 0 || !_byObject.Remove(o, out var own)) return;
         foreach (var t in own) t.Kill();
     }
 
