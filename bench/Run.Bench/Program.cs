@@ -4,7 +4,8 @@ using Tidepool.Bench.Run;
 // Usage: dotnet run -c Release --project bench/Run.Bench [frames] [rounds]
 // BENCH_ONLY=fish,bubbles,yes|no runs that one case alone (for a profiler).
 // One headless frame step of a running fishing run, with the sea held at a fixed number of fish and bubbles.
-// Every case is first run untimed (so the runtime has optimised the code before anything is timed), then the
+// Every case is first run untimed, then again briefly until the runtime compiles nothing more (every hot method has
+// reached tier 1 before anything is timed; the table shows what was compiled while timing), then the
 // 1,000/4,000-fish pairs are timed in alternating order for a number of rounds, each on a freshly built world.
 int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 240;
 int rounds = args.Length > 1 && int.TryParse(args[1], out var r) ? Math.Max(1, r) : 5;
@@ -30,7 +31,17 @@ if (Environment.GetEnvironmentVariable("BENCH_ONLY") is { Length: > 0 } only)
 var all = single.Concat(pairs.SelectMany(p => new[] { p.small, p.large })).ToArray();
 sw.Restart();
 foreach (var c in all) Time(c, frames, 0);
-Console.WriteLine($"warm-up: every case once untimed, {sw.Elapsed.TotalSeconds:F0} s");
+// the runtime recompiles hot methods at tier 1 on a background thread a little after they got hot: let it catch up,
+// and play every case again briefly until a whole pass compiles nothing
+int settle = 0;
+for (long before = -1; settle < 10 && before != System.Runtime.JitInfo.GetCompiledMethodCount(); settle++)
+{
+    Thread.Sleep(300);
+    before = System.Runtime.JitInfo.GetCompiledMethodCount();
+    foreach (var c in all) Time(c, 2 * WarmupFrames, 0);
+    Thread.Sleep(300);
+}
+Console.WriteLine($"warm-up: every case once untimed, then {settle} short passes until one compiled nothing; {sw.Elapsed.TotalSeconds:F0} s");
 
 var results = all.ToDictionary(c => c, _ => new List<Result>());
 for (int round = 0; round < rounds; round++)
@@ -52,7 +63,8 @@ foreach (var c in all)
     Console.WriteLine($"{c.Fish,6} {c.Bubbles,8} {c.Label,16} {Spread(rs.Select(x => x.Median)),20} {Spread(rs.Select(x => x.P95)),20} {rs.Average(x => x.CapturesPerSecond),11:F1} " +
         $"{rs.Average(x => x.AllocatedKBPerStep),8:F1} {rs.Average(x => x.Gen0Per100Steps),9:F1} {rs.Sum(x => x.Jitted),7}");
 }
-// methods the runtime compiled during timed steps: 0 means every timed step ran code it had already optimised
+// methods the runtime compiled (on any thread, tier-1 recompiles included) during timed steps: 0 means every
+// timed step ran code that had already reached its final tier
 Console.WriteLine($"methods compiled while timing: {results.Values.Sum(rs => rs.Sum(x => x.Jitted))}");
 Console.WriteLine("4,000 / 1,000 fish, per round (min / median / max):");
 foreach (var (small, large) in pairs)
@@ -78,12 +90,12 @@ static Result Time(Case c, int warmup, int frames)
     for (int i = 0; i < frames; i++)
     {
         w.Refill(c.Fish, c.Bubbles);
-        long a0 = GC.GetAllocatedBytesForCurrentThread(), j0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        long a0 = GC.GetAllocatedBytesForCurrentThread(), j0 = System.Runtime.JitInfo.GetCompiledMethodCount();
         long t0 = Stopwatch.GetTimestamp();
         w.Scene.Step(RunWorld.Frame);
         times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
-        jitted += System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - j0;
+        jitted += System.Runtime.JitInfo.GetCompiledMethodCount() - j0;
     }
     // collections counted over the refills too: they collect what the steps left
     gen0 = GC.CollectionCount(0) - gen0;
