@@ -38,7 +38,7 @@ for (long before = -1; settle < 10 && before != System.Runtime.JitInfo.GetCompil
 {
     Thread.Sleep(300);
     before = System.Runtime.JitInfo.GetCompiledMethodCount();
-    foreach (var c in all) Time(c, 2 * WarmupFrames, 0);
+    foreach (var c in all) Time(c, WarmupFrames, WarmupFrames); // the timed path too: its loop is compiled like the rest
     Thread.Sleep(300);
 }
 Console.WriteLine($"warm-up: every case once untimed, then {settle} short passes until one compiled nothing; {sw.Elapsed.TotalSeconds:F0} s");
