@@ -98,6 +98,14 @@ public class LifecycleTests
         Assert.Equal(new[] { "sea", "loose0", "loose2" }, scene.Roots.Select(r => r.name));
         scene.DestroyImmediate(loose[0]);
         Assert.Equal(new[] { "sea", "loose2" }, scene.Roots.Select(r => r.name));
+        // a root destroyed in a frame is gone from every lookup, though the root list is tidied later in batches
+        loose[2].AddComponent<Camera>();
+        scene.Destroy(loose[2]);
+        scene.Step(0.1f);
+        Assert.Null(scene.Find("loose2"));
+        Assert.Null(scene.FindObjectOfType<Camera>(includeInactive: true));
+        Assert.Empty(scene.FindObjectsOfType<Camera>(includeInactive: true));
+        Assert.Equal(new[] { "sea" }, scene.Roots.Select(r => r.name));
     }
 
     [Fact]

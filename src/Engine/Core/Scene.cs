@@ -25,7 +25,9 @@ public sealed class Scene
     readonly List<(SceneObject obj, float at)> _timedDestroy = new();
     readonly HashSet<Transform> _emptiedParents = new();
     int _creation;
-    bool _needsCompact, _rootsEmptied;
+    bool _needsCompact;
+    // roots destroyed but still in _roots: dropped in batches, as components are, since a busy sea loses some every frame
+    int _destroyedRoots;
     // destroyed components left in the lists until they are worth a pass (everything that walks the
     // lists skips them): a pass over every component each frame something left cost more than the fish
     int _destroyedSinceCompact;
@@ -81,7 +83,16 @@ public sealed class Scene
         Web = new WebClient(MainThread);
     }
 
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public IReadOnlyList<SceneObject> Roots
+    {
+        get { if (_destroyedRoots > 0) CompactRoots(); return _roots; }
+    }
+
+    void CompactRoots()
+    {
+        _roots.RemoveAll(r => r.destroyed);
+        _destroyedRoots = 0;
+    }
 
     internal void AddRoot(SceneObject o)
     {
@@ -193,7 +204,7 @@ public sealed class Scene
         // many objects leaving one parent in a frame: one pass over its children, not one per object
         foreach (var parent in _emptiedParents) parent.children.RemoveAll(t => t.gameObject.destroyed);
         _emptiedParents.Clear();
-        if (_rootsEmptied) { _roots.RemoveAll(r => r.destroyed); _rootsEmptied = false; }
+        if (_destroyedRoots > 0 && _destroyedRoots >= Math.Max(64, _roots.Count / 8)) CompactRoots();
         if (_needsCompact && _destroyedSinceCompact >= Math.Max(CompactAtLeast, _components.Count / 8))
         {
             _needsCompact = false;
@@ -225,7 +236,7 @@ public sealed class Scene
             if (parent != null) parent.children.Remove(o.transform); else RemoveRoot(o);
         }
         else if (parent != null) { if (!parent.gameObject.destroyed) _emptiedParents.Add(parent); }
-        else { _rootSet.Remove(o); _rootsEmptied = true; }
+        else if (_rootSet.Remove(o)) _destroyedRoots++;
         _needsCompact = true;
     }
 
@@ -235,6 +246,7 @@ public sealed class Scene
     {
         foreach (var r in _roots.ToArray())
         {
+            if (r.destroyed) continue;
             var f = r.GetComponentInChildren<T>(includeInactive);
             if (f != null) return f;
         }
@@ -244,7 +256,7 @@ public sealed class Scene
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var r in _roots.ToArray()) list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
+        foreach (var r in _roots.ToArray()) if (!r.destroyed) list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
         return list;
     }
 
@@ -252,6 +264,7 @@ public sealed class Scene
     {
         foreach (var r in _roots)
         {
+            if (r.destroyed) continue;
             var f = FindIn(r, objectName);
             if (f != null) return f;
         }
