@@ -1,10 +1,11 @@
 using System.Numerics;
 using Tidepool.App;
-using Tidepool.App.Configuration;
 using Tidepool.App.Running;
 using Tidepool.Backend;
 using Tidepool.Engine.Core;
 using Tidepool.Engine.Desktop;
+using Tidepool.Engine.Physics;
+using Tidepool.Engine.UI;
 using Tidepool.Nest;
 using Tidepool.Run;
 using Tidepool.Scenes;
@@ -12,50 +13,53 @@ using Tidepool.Scenes;
 namespace Tidepool.Bench.Session;
 
 /// <summary>
-/// One player's whole session in the app's real window, its built-in backend in the same process, played by
-/// script at a fixed 60 frames per second of game time and as fast as the machine draws: register and log in, play N runs
-/// (three by default) with bubbles blown under the nearest fish, keep a fish, see the ranking, then open
-/// and close the bag in the nest and quit. For measuring the whole program, e.g. with /usr/bin/time -v.
+/// One player's whole session in the app's real window, its built-in backend in the same process, started by
+/// the app's own start-up and played by script at a fixed 60 frames per second of game time: register and log
+/// in, play N runs (three by default) with bubbles blown under the nearest fish, keep a fish from each, see the
+/// ranking; then, in the nest, open the bag, expand it, select a kept fish and put it into the tank, close the
+/// bag and tap that fish for its card, all through the controls a player presses. Every step is checked, and
+/// the session fails when one did not happen. For measuring the whole program, e.g. with /usr/bin/time -v.
 /// </summary>
 public static class SessionScript
 {
     const float Dt = 1f / 60f;
     const int MaxRunFrames = 60 * 400;
 
-    /// <summary>"--runs N" sets the number of runs; every other argument is the app's own.</summary>
+    /// <summary>
+    /// "--runs N" sets the number of runs, "--out DIR" where the pictures and the memory map go, "--gc-events"
+    /// counts the collections by cause and the large allocations by type; every other argument is the app's own.
+    /// </summary>
     public static int Run(string[] args)
     {
-        int runs = 3;
         var rest = args.ToList();
+        int runs = 3;
+        string? outDir = null;
         int at = rest.IndexOf("--runs");
         if (at >= 0 && at + 1 < rest.Count && int.TryParse(rest[at + 1], out var n)) { runs = Math.Max(1, n); rest.RemoveRange(at, 2); }
-        try { return Run(rest.ToArray(), runs); }
-        catch (Exception e)
-        {
-            Console.Error.WriteLine($"tidepool-session: stopped: {e.GetType().Name}: {e.Message}");
-            return TidepoolApp.Failed;
-        }
+        at = rest.IndexOf("--out");
+        if (at >= 0 && at + 1 < rest.Count) { outDir = rest[at + 1]; rest.RemoveRange(at, 2); }
+        bool gcEvents = rest.Remove("--gc-events");
+        if (outDir != null) Directory.CreateDirectory(outDir);
+        return TidepoolApp.Run(rest.ToArray(), (host, login) => Play(host, login, runs, outDir, gcEvents));
     }
 
-    static int Run(string[] args, int runs)
+    static int Play(RaylibHost host, LoginSceneContext login, int runs, string? outDir, bool gcEvents)
     {
-        var config = AppConfiguration.Build(CommandLine.Parse(args).ConfigArgs);
-        var mode = RunMode.From(config);
-        // started as the app starts it: beside the window
-        using var backend = GameSettingsReader.HasRemoteBackend(config) ? null : BackendStart.Begin(config, null);
-        var settings = GameSettingsReader.Read(config, backend is { } b ? (BackendStart.Origin, b.Keys) : null);
-        using var host = RaylibHost.TryOpen(mode.Host with { TargetFps = 0, VSync = false }, out var error)
-            ?? throw new AppRunException(error);
-        backend?.Serve();
-        if (backend != null) host.BeforeFrame = () => { if (backend.Failure is { } f) throw new AppRunException(f); };
-        var stores = ClientStores.Open(mode.VerboseLog);
-        var login = LoginScene.Create(host, stores, settings, backend?.Client());
-        var driver = new Driver(host, login);
+        using var reasons = gcEvents ? new GcReasons() : null;
+        var driver = new Driver(host, login, outDir);
         driver.LogIn("Session" + Environment.ProcessId, $"session{Environment.ProcessId}@example.com", "session-pass-1");
         Console.WriteLine("logged in: " + Memory(host));
         for (int i = 1; i <= runs; i++) Console.WriteLine($"run {i}: {driver.PlayRun()}; {Memory(host)}");
-        driver.VisitTheBag();
+        Console.WriteLine($"bag: {driver.VisitTheBag()}; {Memory(host)}");
         Console.WriteLine($"session done: {driver.Frames} frames; {Memory(host)}");
+        if (reasons != null) Console.WriteLine("gc: " + reasons);
+        var map = MemoryMap.Report();
+        if (outDir != null)
+        {
+            File.WriteAllText(Path.Combine(outDir, "memory-map.txt"), map + Environment.NewLine);
+            if (File.Exists("/proc/self/smaps")) File.Copy("/proc/self/smaps", Path.Combine(outDir, "smaps.txt"), overwrite: true);
+        }
+        Console.WriteLine(map);
         return TidepoolApp.Ok;
     }
 
@@ -63,25 +67,30 @@ public static class SessionScript
     {
         const double MB = 1 << 20;
         var gc = GC.GetGCMemoryInfo();
-        return $"managed heap {gc.HeapSizeBytes / MB:F0} MB (committed {gc.TotalCommittedBytes / MB:F0} MB), "
+        return $"managed heap {gc.HeapSizeBytes / MB:F0} MB (committed {gc.TotalCommittedBytes / MB:F0} MB; "
+            + $"{GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections of gen 0/1/2, paused {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms), "
             + $"textures {host.TextureBytes / MB:F0} MB ({host.TextureCount} pages, {host.TextureFilled:P0} filled, {host.PictureCount} pictures), "
+            + $"code {System.Runtime.JitInfo.GetCompiledMethodCount() / 1000.0:F1}k methods jitted, "
+            + $"{MemoryMap.Summary()}; "
             + $"process {Environment.WorkingSet / MB:F0} MB, peak {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / MB:F0} MB";
     }
 
-    sealed class Driver(RaylibHost host, LoginSceneContext login)
+    sealed class Driver(RaylibHost host, LoginSceneContext login, string? outDir)
     {
         Scene _scene = login.Scene;
         Scene? _next;
         bool _switched;
         public int Frames { get; private set; }
 
-        void Step(int frames = 1)
+        void Step(int frames = 1, string? screenshot = null)
         {
             for (int i = 0; i < frames; i++)
             {
                 if (host.CloseRequested || _scene.QuitRequested) throw new AppRunException("the window was closed");
+                if (login.BuildFailure != null) throw new AppRunException("the game scene could not be built: " + login.BuildFailure);
                 if (_next != null) { _scene = _next; _next = null; _switched = true; host.Attach(_scene); }
-                host.Frame(_scene, Dt);
+                string? path = i == frames - 1 && screenshot != null && outDir != null ? Path.Combine(outDir, screenshot) : null;
+                if (!host.Frame(_scene, Dt, path)) throw new AppRunException("could not save " + path);
                 Frames++;
             }
         }
@@ -96,6 +105,11 @@ public static class SessionScript
             }
         }
 
+        static void Check(bool happened, string what)
+        {
+            if (!happened) throw new AppRunException("did not happen: " + what);
+        }
+
         public void LogIn(string name, string email, string password)
         {
             login.Scene.Loader.Activated += s => _next = s;
@@ -107,14 +121,21 @@ public static class SessionScript
             ui.registerPasswordInput.text = password;
             ui.registerRepasswordInput.text = password;
             Step(2);
-            ui.Register();
+            Check(ui.registerButton.interactable, "the register control accepts the filled form");
+            ui.registerButton.Press();
             Until(() => !ui.waittingMask.activeSelf, "the registration answers");
-            ui.Login();
+            ui.ShowLoginPanel();
+            ui.userMialInput.text = email;
+            ui.passwordInput.text = password;
+            Step(2);
+            ui.loginButton.Press();
             Until(() => _switched || ui.infoBoardUI.gameObject.activeSelf, "the game scene shows");
             if (!_switched) throw new AppRunException("the login failed: " + ui.infoBoardUI.contentText?.text);
             Until(() => GameManager.instance?.playerData?.nickName == name && UIManager.instance!.playButton.interactable
-                        && UIManager.instance.waittingBoard.waittingSequence.Count == 0, "the nest has loaded");
+                        && Idle, "the nest has loaded");
         }
+
+        static bool Idle => UIManager.instance!.waittingBoard.waittingSequence.Count == 0;
 
         public string PlayRun()
         {
@@ -143,10 +164,11 @@ public static class SessionScript
             }, "the ranking shows");
             Step(60);
             string rank = ui.rankingPage.gameObject.activeSelf ? ui.rankingPage.playerRank.text : "-";
+            string board = ui.infoBoardUI.gameObject.activeSelf ? $", board \"{ui.infoBoardUI.contentText?.text}\"" : "";
             ui.infoBoardUI.Close();
             ui.rankingPage.GoHome();
             Step(30);
-            return $"score {score}, {kinds} kinds caught, rank {rank}, {frames} frames";
+            return $"score {score}, {kinds} kinds caught, rank {rank}{board}, {frames} frames";
         }
 
         int BlowOneBubble()
@@ -184,15 +206,113 @@ public static class SessionScript
             return x;
         }
 
-        public void VisitTheBag()
+        // ---------- the nest and the bag, pressed where a player presses ----------
+
+        static BagUI Bag => UIManager.instance!.bagUI ?? throw new AppRunException("the nest has no bag");
+        static TankUI Tank => UIManager.instance!.tankUI ?? throw new AppRunException("the nest has no tank view");
+        static PlayerData Player => GameManager.instance!.playerData!;
+
+        public string VisitTheBag()
         {
-            var bag = _scene.FindObjectOfType<BagUI>(includeInactive: true);
-            Step(120);
-            if (bag == null) return;
-            bag.OpenCloseBag();
-            Step(180);
-            bag.CloseBag();
+            Until(() => Idle && Tank.fishList != null && Player.bagFishList != null, "the nest's tank and bag have loaded");
             Step(60);
+            var bag = Bag;
+            var tank = Tank;
+            int kept = Player.bagFishList.Count;
+            Check(kept > 0, "a kept fish waits in the bag");
+
+            Click(bag.bagButton!.gameObject);
+            Check(bag.isOpen, "the bag button opens the bag");
+            Step(30);
+            Click(Named(bag.tinyPage!, "ExpandButton"));
+            Check(bag.isSelectMode, "the expand control shows the large grid");
+            Step(30);
+
+            var moving = Player.bagFishList[0];
+            var slot = bag.SlotOf(moving);
+            Check(slot?.fish != null, "the first kept fish rests in a slot of the large grid");
+            Tap(slot!.fish!);
+            Check(bag.selectSlots.Count == 1 && ReferenceEquals(bag.selectSlots[0].raisedFish, moving), "a tap selects the fish");
+            Check(bag.putIntoTankButton!.interactable, "the put-in-tank control accepts the selection");
+            Step(30, "bag-expanded.png");
+
+            int inTank = tank.currentTank?.raisedFishList.Count ?? 0;
+            Click(bag.putIntoTankButton.gameObject);
+            Until(() => Idle, "the move into the tank is answered");
+            Step(2);
+            Check(tank.currentTank?.raisedFishList.Any(f => ReferenceEquals(f, moving)) == true, "the fish is in the tank");
+            Check(!Player.bagFishList.Any(f => ReferenceEquals(f, moving)), "the fish has left the bag");
+            Check(tank.fishList!.ContainsKey(moving), "the fish swims in the tank on show");
+            Step(60);
+
+            Click(Named(bag.widePage!, "CollapseButton"));
+            Check(!bag.isSelectMode, "the collapse control shows the strip again");
+            Step(10);
+            Click(Named(bag.tinyPage!, "CloseButton"));
+            Check(!bag.isOpen, "the close control closes the bag");
+            Step(30);
+
+            Tap(tank.fishList[moving]);
+            Check(tank.fishInfoCard?.activeInHierarchy == true && ReferenceEquals(tank.selectedRaisedFish, moving), "a tap on the fish opens its card");
+            Check(tank.fishPortaitImage?.sprite != null, "the card shows the fish's portrait");
+            Step(60, "fish-card.png");
+            Click(Named(tank.fishInfoCard!, "CloseButton"));
+            Check(!tank.fishInfoCard!.activeSelf, "the card's close control closes it");
+            Step(60);
+            return $"{kept} kept fish, one put into the tank ({inTank} → {tank.currentTank!.raisedFishList.Count} there), its card opened and closed";
+        }
+
+        void Click(SceneObject ui)
+        {
+            Check(ui.activeInHierarchy, ui.name + " is on show");
+            var at = ScreenOf(ui);
+            _scene.Input.PointerDown(at);
+            Step();
+            _scene.Input.PointerUp(at);
+            Step();
+        }
+
+        // pressed and let go within a tap's time: a bag fish is selected, a tank fish shows its card
+        void Tap(Fish fish)
+        {
+            var at = At(fish);
+            _scene.Input.PointerDown(at);
+            Step();
+            _scene.Input.PointerUp(At(fish));
+            Step();
+        }
+
+        Vector2 At(Fish fish)
+        {
+            var camera = login.Game?.UiCamera ?? throw new AppRunException("the game scene has no camera");
+            var s = camera.WorldToScreenPoint(fish.transform.position);
+            return new Vector2(s.X, s.Y);
+        }
+
+        Vector2 ScreenOf(SceneObject ui)
+        {
+            var corners = ((RectTransform)ui.transform).GetWorldCorners();
+            var centre = (corners[0] + corners[2]) / 2;
+            var canvas = ui.GetComponentInParent<Canvas>() ?? throw new AppRunException(ui.name + " is not on a canvas");
+            while (canvas.transform.parent?.gameObject.GetComponentInParent<Canvas>() is { } outer) canvas = outer;
+            if (canvas.worldCamera != null)
+            {
+                var s = canvas.worldCamera.WorldToScreenPoint(new Vector3(centre, 0));
+                return new Vector2(s.X, s.Y);
+            }
+            float f = canvas.scaleFactor;
+            return new Vector2(centre.X * f + _scene.Screen.width / 2f, centre.Y * f + _scene.Screen.height / 2f);
+        }
+
+        static SceneObject Named(SceneObject root, string name) =>
+            Find(root.transform, name)?.gameObject ?? throw new AppRunException($"no '{name}' under {root.name}");
+
+        static Transform? Find(Transform t, string name)
+        {
+            if (t.gameObject.name == name) return t;
+            for (int i = 0; i < t.childCount; i++)
+                if (Find(t.GetChild(i), name) is { } hit) return hit;
+            return null;
         }
     }
 }

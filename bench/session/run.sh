@@ -1,31 +1,36 @@
 #!/usr/bin/env bash
-# Measures one scripted session (login, three runs, the nest) of the game with its built-in backend in one
-# process, in the real window on a virtual screen, under /usr/bin/time -v.
+# Measures one scripted session (login, three runs, the nest and the bag) of the game with its built-in backend
+# in one process, in the real window on a virtual screen, under /usr/bin/time -v.
 #   bench/session/run.sh [OUTDIR] [--runs N] [app options...]
-# Writes OUTDIR/time.txt (the /usr/bin/time report), OUTDIR/session.txt (the session's own lines) and
-# OUTDIR/rss.txt (resident memory once a second, to see when the peak comes). Needs xvfb-run.
+# Writes OUTDIR/time.txt (the /usr/bin/time report), OUTDIR/session.txt (the session's own lines),
+# OUTDIR/rss.txt (resident memory once a second, to see when the peak comes), OUTDIR/memory-map.txt (where
+# the resident memory lives at the end) and the pictures bag-expanded.png and fish-card.png. Needs xvfb-run.
+# The session plays faster than real time, so the backend's check of the time between two catches is off.
+# BUILD=0 measures the build already there (to alternate two builds without rebuilding between them).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 out=${1:-$(mktemp -d)}
 [ $# -gt 0 ] && shift
 mkdir -p "$out"
-dotnet build bench/session -c Release --nologo -v q >"$out/build.log" 2>&1 || { echo "build failed, see $out/build.log" >&2; exit 1; }
-# the measurement only counts if the session runs with the app's collector and compiler settings
-bin=bench/session/bin/Release/net10.0
-settings='"System\.(GC|Runtime\.TieredPGO)'
-if ! diff <(grep -E "$settings" "$bin/tidepool.runtimeconfig.json" | sort) <(grep -E "$settings" "$bin/tidepool-session.runtimeconfig.json" | sort) >/dev/null; then
-  echo "tidepool-session's runtime settings differ from the app's (src/App/App.csproj)" >&2; exit 1
+if [ "${BUILD:-1}" != 0 ]; then
+  dotnet build bench/session -c Release --nologo -v q >"$out/build.log" 2>&1 || { echo "build failed, see $out/build.log" >&2; exit 1; }
 fi
+bin=bench/session/bin/Release/net10.0
+dll=$bin/tidepool-session.dll
+# the session runs with the app's own runtime settings (collector, compiler): its runtimeconfig, not the bench's
+runtimeconfig=src/App/bin/Release/net10.0/tidepool.runtimeconfig.json
+[ -f "$runtimeconfig" ] || { echo "no $runtimeconfig: build src/App first" >&2; exit 1; }
 # a fresh player on a fresh machine: own config and data folders
 home=$(mktemp -d)
 trap 'rm -rf "$home"' EXIT
 export XDG_CONFIG_HOME=$home/config XDG_DATA_HOME=$home/data
-dll=$bin/tidepool-session.dll
-xvfb-run -a -s "-screen 0 1280x720x24" /usr/bin/time -v -o "$out/time.txt" dotnet "$dll" --mute "$@" >"$out/session.txt" 2>&1 &
+xvfb-run -a -s "-screen 0 1280x720x24" /usr/bin/time -v -o "$out/time.txt" \
+  dotnet exec --runtimeconfig "$runtimeconfig" "$dll" --mute --fps 0 --out "$out" \
+  --Embedded:Server:Catches:Enforce=false "$@" >"$out/session.txt" 2>&1 &
 runner=$!
 : >"$out/rss.txt"
 while kill -0 "$runner" 2>/dev/null; do
-  for pid in $(pgrep -f "dotnet $dll" || true); do
+  for pid in $(pgrep -f "$dll" || true); do
     [ "$(cat /proc/"$pid"/comm 2>/dev/null)" = dotnet ] && echo "$(date +%s) $(awk '/VmRSS/{print $2}' /proc/"$pid"/status 2>/dev/null)" >>"$out/rss.txt"
   done
   sleep 1

@@ -15,7 +15,13 @@ public static class TidepoolApp
 {
     public const int Ok = 0, Failed = 1, BadUsage = 2;
 
-    public static int Run(string[] args)
+    public static int Run(string[] args) => Run(args, null);
+
+    /// <summary>
+    /// The program with <paramref name="play"/> in place of the player once the login screen shows (a scripted
+    /// session measuring the whole program); null plays as the command line asks.
+    /// </summary>
+    public static int Run(string[] args, Func<RaylibHost, Tidepool.Scenes.LoginSceneContext, int>? play)
     {
         var line = CommandLine.Parse(args);
         if (line.ServerOnly) return Tidepool.Server.ServerApp.Run(line.ServerArgs);
@@ -23,7 +29,7 @@ public static class TidepoolApp
         try
         {
             var config = AppConfiguration.Build(line.ConfigArgs);
-            return RunClient(config);
+            return RunClient(config, play);
         }
         catch (Exception e) when (e is FormatException or AppConfigurationException)
         {
@@ -43,9 +49,10 @@ public static class TidepoolApp
         }
     }
 
-    static int RunClient(IConfigurationRoot config)
+    static int RunClient(IConfigurationRoot config, Func<RaylibHost, Tidepool.Scenes.LoginSceneContext, int>? play)
     {
         var mode = RunMode.From(config);
+        NativeHeap.FixLargeBlockThreshold(ConfigValue.Int(config, "Memory:NativeLargeBlockBytes", 128 * 1024));
         using var quit = new QuitSignal();
         BackendStart? backend = null;
         // screenshots and benchmarks sign in with an account of their own, on a backend folder thrown away afterwards
@@ -80,7 +87,7 @@ public static class TidepoolApp
                 if (backend != null) host.BeforeFrame = () => { if (backend.Failure is { } f) throw new AppRunException(f); };
                 var login = early.GetAwaiter().GetResult();
                 host.Attach(login.Scene);
-                return Play(host, quit, mode, login);
+                return play != null ? play(host, login) : Play(host, quit, mode, login);
             }
             finally { host.Dispose(); }
         }

@@ -6,5 +6,7 @@ namespace Tidepool.Engine.Services;
 public interface IAudioOutput
 {
     float MasterVolume { get; set; }
+    /// <summary>False when nothing will ever be heard (no device, sound turned off): sounds need not be made.</summary>
+    bool IsAvailable => true;
     void Play(SoundClip clip, float volume = 1f);
 }

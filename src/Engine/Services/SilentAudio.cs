@@ -6,6 +6,7 @@ namespace Tidepool.Engine.Services;
 public sealed class SilentAudio : IAudioOutput
 {
     public float MasterVolume { get; set; } = 1f;
+    public bool IsAvailable => false;
     public List<string> Played { get; } = new();
 
     public void Play(SoundClip clip, float volume = 1f)

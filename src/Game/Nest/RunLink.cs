@@ -4,13 +4,10 @@ using Tidepool.Run;
 
 namespace Tidepool.Nest;
 
-/// <summary>
-/// The run controller's members these screens call, in one place while the controller is still being wired
-/// (bound late so the screens build against either stage of it).
-/// </summary>
+/// <summary>The run controller's members these screens call, in one place.</summary>
 public static class RunLink
 {
-    static dynamic? Game => GameManager.instance;
+    static GameManager? Game => GameManager.instance;
 
     public static RewardedAdsButton? RewardedAds => Game?.rewardedAdsButton;
     public static PlayerData? Player => Game?.playerData;

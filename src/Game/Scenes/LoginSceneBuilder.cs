@@ -131,7 +131,13 @@ public static class LoginSceneBuilder
         if (!game.Resources.Contains(PaintedArtMarker))
         {
             var art = Task.Run(ArtLibrary.BuildAll);
-            var sounds = Task.Run(SoundLibrary.BuildAll);
+            // sounds are synthesised on first use; a game that can be heard has them made here, off the main thread
+            var sounds = Task.Run(() =>
+            {
+                var all = SoundLibrary.BuildAll();
+                if (game.Audio?.IsAvailable == true) foreach (var clip in all.Values) _ = clip.Samples;
+                return all;
+            });
             // the level's fish looks too, so building the run's spawn table later takes no painting on this thread
             var looks = Task.Run(() => { foreach (var id in RunSea.LevelFishIds()) RunArt.CatalogueFish(id); });
             while (!art.IsCompleted || !sounds.IsCompleted || !looks.IsCompleted)

@@ -10,7 +10,8 @@ namespace Tidepool.Server.Hosting;
 
 /// <summary>
 /// The server started inside another process (the app's embedded default, the tests). Its settings
-/// come only from <see cref="EmbeddedServerOptions"/>: no appsettings file, no environment variables.
+/// come only from <see cref="EmbeddedServerOptions"/>: no appsettings file, no environment variables. It is
+/// built with the least of the framework a game's own backend needs, which keeps the app's process small.
 /// </summary>
 public sealed class EmbeddedServer : IAsyncDisposable
 {
@@ -31,12 +32,15 @@ public sealed class EmbeddedServer : IAsyncDisposable
     public static async Task<EmbeddedServer> StartAsync(EmbeddedServerOptions options, CancellationToken ct = default)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(options.DataDir);
-        var builder = WebApplication.CreateBuilder(new WebApplicationOptions
+        // only what the endpoints use: plain HTTP/1.1 on a loopback port (no HTTPS, no HTTP/3, no IIS), routing,
+        // no host settings from the environment, no logging providers unless asked for
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
         {
             Args = [],
             ContentRootPath = AppContext.BaseDirectory,
         });
-        builder.Configuration.Sources.Clear();
+        builder.WebHost.UseKestrelCore();
+        builder.Services.AddRoutingCore();
         var settings = new Dictionary<string, string?>(options.Settings, StringComparer.OrdinalIgnoreCase)
         {
             ["Storage:DataDir"] = options.DataDir,
