@@ -52,7 +52,6 @@ public static class TidepoolApp
     static int RunClient(IConfigurationRoot config, Func<RaylibHost, Tidepool.Scenes.LoginSceneContext, int>? play)
     {
         var mode = RunMode.From(config);
-        NativeHeap.FixLargeBlockThreshold(ConfigValue.Int(config, "Memory:NativeLargeBlockBytes", 128 * 1024));
         using var quit = new QuitSignal();
         BackendStart? backend = null;
         // screenshots and benchmarks sign in with an account of their own, on a backend folder thrown away afterwards
