@@ -5,8 +5,9 @@ cd "$(dirname "$0")/.."
 if [ -x scripts/install-deps.sh ]; then
   scripts/install-deps.sh --runtime >/dev/null 2>&1 || echo "warning: could not install system packages"
 fi
+app=$(scripts/build-app.sh)
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ] && command -v xvfb-run >/dev/null; then
   echo "no display found: running on a virtual screen (pass --screenshot DIR to see it)"
-  exec xvfb-run -a dotnet run --project src/App -c Release -- "$@"
+  exec xvfb-run -a dotnet "$app" "$@"
 fi
-exec dotnet run --project src/App -c Release -- "$@"
+exec dotnet "$app" "$@"

@@ -21,8 +21,8 @@ while [ $# -gt 0 ]; do
 done
 out=${out:-$(mktemp -d)}
 mkdir -p "$out"
-dotnet build src/App -c Release --nologo -v q >"$out/build.log" 2>&1 || { echo "build failed, see $out/build.log" >&2; exit 1; }
-app=src/App/bin/Release/net10.0/tidepool.dll
+# the app as players run it (scripts/play.sh): Release, compiled ahead of time
+app=$(scripts/build-app.sh 2>"$out/build.log") || { echo "build failed, see $out/build.log" >&2; exit 1; }
 home=$(mktemp -d)
 trap 'rm -rf "$home"' EXIT
 export XDG_CONFIG_HOME=$home/config XDG_DATA_HOME=$home/data

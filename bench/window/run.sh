@@ -24,9 +24,9 @@ while [ $# -gt 0 ]; do
 done
 out=${out:-$(mktemp -d)}
 mkdir -p "$out"
-dotnet build src/App -c Release --nologo -v q >"$out/build.log" 2>&1 || { echo "build failed, see $out/build.log" >&2; exit 1; }
+# the app as players run it (scripts/play.sh): Release, compiled ahead of time
+app=$(scripts/build-app.sh 2>"$out/build.log") || { echo "build failed, see $out/build.log" >&2; exit 1; }
 dotnet build bench/bare -c Release --nologo -v q >>"$out/build.log" 2>&1 || { echo "build failed, see $out/build.log" >&2; exit 1; }
-app=src/App/bin/Release/net10.0/tidepool.dll
 bare=bench/bare/bin/Release/net10.0/tidepool-bare.dll
 screen=(xvfb-run -a -s "-screen 0 1280x720x24")
 # a fresh player on a fresh machine: the benchmark's backend lives in a folder of its own either way
