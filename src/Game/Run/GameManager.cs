@@ -317,6 +317,9 @@ public sealed class GameManager : Component
         Ui?.RefreshScoreIndicator(score, addValue);
         score += addValue;
         GameEventManager.instance?.RaiseAddScoreEvent(score);
+        // a catch in the frame the clock ran out lands after the game-over page is up (triggers are stepped
+        // after the updates): the page's score and the stored best must include it
+        if (Ui is { gameOverPage.activeSelf: true } ui) ui.GameOverOnUI();
     }
 
     /// <summary>Adds (or with a negative value takes) time, capped at the start time; no lower clamp here.</summary>

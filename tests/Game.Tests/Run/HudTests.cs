@@ -66,4 +66,23 @@ public class HudTests
         Assert.Equal(score.ToString(), run.Ui.overScore.text);
         Assert.Equal("Best " + Math.Max(best, score), run.Ui.bestScoreText!.text);
     }
+
+    [Fact]
+    public void Points_scored_after_the_game_over_page_is_up_reach_the_page_and_the_best()
+    {
+        var run = new RunPlayScene();
+        run.Scene.Settings.SetInt(UIManager.MaxScoreKey, 500);
+        run.StartQuietRun();
+        run.Game.score = 480;
+        run.Game.oddTime = 0.05f;
+        run.Step(3);
+        Assert.True(run.Ui.gameOverPage.activeSelf);
+        Assert.Equal(500, run.Scene.Settings.GetInt(UIManager.MaxScoreKey));
+
+        run.Game.AddScore(70);
+        Assert.Equal("550", run.Ui.overScore.text);
+        Assert.Equal(550, run.Scene.Settings.GetInt(UIManager.MaxScoreKey));
+        Assert.Equal("Best 550", run.Ui.bestScoreText!.text);
+        Assert.False(run.Ui.closeButton.interactable);
+    }
 }
