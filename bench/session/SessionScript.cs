@@ -289,20 +289,8 @@ public static class SessionScript
             return new Vector2(s.X, s.Y);
         }
 
-        Vector2 ScreenOf(SceneObject ui)
-        {
-            var corners = ((RectTransform)ui.transform).GetWorldCorners();
-            var centre = (corners[0] + corners[2]) / 2;
-            var canvas = ui.GetComponentInParent<Canvas>() ?? throw new AppRunException(ui.name + " is not on a canvas");
-            while (canvas.transform.parent?.gameObject.GetComponentInParent<Canvas>() is { } outer) canvas = outer;
-            if (canvas.worldCamera != null)
-            {
-                var s = canvas.worldCamera.WorldToScreenPoint(new Vector3(centre, 0));
-                return new Vector2(s.X, s.Y);
-            }
-            float f = canvas.scaleFactor;
-            return new Vector2(centre.X * f + _scene.Screen.width / 2f, centre.Y * f + _scene.Screen.height / 2f);
-        }
+        static Vector2 ScreenOf(SceneObject ui) =>
+            ((RectTransform)ui.transform).ScreenCentre() ?? throw new AppRunException(ui.name + " is not on a canvas");
 
         static SceneObject Named(SceneObject root, string name) =>
             Find(root.transform, name)?.gameObject ?? throw new AppRunException($"no '{name}' under {root.name}");

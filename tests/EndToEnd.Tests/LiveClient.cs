@@ -66,20 +66,8 @@ public sealed class LiveClient : IDisposable
     }
 
     /// <summary>The screen point at the centre of a UI element of the current scene.</summary>
-    public Vector2 ScreenOf(SceneObject ui)
-    {
-        var corners = ((RectTransform)ui.transform).GetWorldCorners();
-        var centre = (corners[0] + corners[2]) / 2;
-        var canvas = ui.GetComponentInParent<Canvas>() ?? throw new InvalidOperationException(ui.name + " is not on a canvas");
-        while (canvas.transform.parent?.gameObject.GetComponentInParent<Canvas>() is { } outer) canvas = outer;
-        if (canvas.worldCamera != null)
-        {
-            var s = canvas.worldCamera.WorldToScreenPoint(new Vector3(centre, 0));
-            return new Vector2(s.X, s.Y);
-        }
-        float f = canvas.scaleFactor;
-        return new Vector2(centre.X * f + ScreenWidth / 2f, centre.Y * f + ScreenHeight / 2f);
-    }
+    public Vector2 ScreenOf(SceneObject ui) =>
+        ((RectTransform)ui.transform).ScreenCentre() ?? throw new InvalidOperationException(ui.name + " is not on a canvas");
 
     /// <summary>Presses and releases the pointer on a UI element, one frame each.</summary>
     public void Click(SceneObject ui)

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tidepool.Engine.Desktop.Text;
 using Tidepool.Engine.Rendering;
+using Tidepool.Engine.Maths;
 
 namespace Tidepool.Engine.Desktop.Rendering;
 
@@ -56,8 +57,8 @@ public sealed class DrawListRenderer : IDisposable
                     Raylib.ClearBackground(QuadPainter.Premultiplied(cmd.Color with { A = 1 }));
                     break;
                 case DrawKind.Quad:
-                    KeepOrSetClip(cmd.Clip, Vector2.Min(Vector2.Min(cmd.P0, cmd.P1), Vector2.Min(cmd.P2, cmd.P3)),
-                        Vector2.Max(Vector2.Max(cmd.P0, cmd.P1), Vector2.Max(cmd.P2, cmd.P3)));
+                    var (qlo, qhi) = Mathf.Bounds(cmd.P0, cmd.P1, cmd.P2, cmd.P3);
+                    KeepOrSetClip(cmd.Clip, qlo, qhi);
                     SetGrey(cmd.Grey);
                     _quads.Draw(cmd);
                     break;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tidepool.Engine.Rendering;
+using Tidepool.Engine.Maths;
 
 namespace Tidepool.Engine.Desktop.Rendering;
 
@@ -57,8 +58,7 @@ public sealed class QuadBatch
     {
         if (glyph) _counts.Glyphs++; else _counts.Sprites++;
         _counts.Pixels += CoveredArea.Of(p0, p1, p2, p3, _area);
-        var min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
-        var max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+        var (min, max) = Mathf.Bounds(p0, p1, p2, p3);
         int run = _runs.Add(texture, min.X, min.Y, max.X, max.Y);
         if (_count == _pending.Length) Array.Resize(ref _pending, _count * 2);
         _pending[_count++] = new Pending(texture, p0, p1, p2, p3, s0, t0, s1, t1, tint, glyph, run);

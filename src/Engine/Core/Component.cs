@@ -91,14 +91,17 @@ public abstract class Component
     internal void SafeUpdate()
     {
         try { Update(); }
-        catch (Exception e) { gameObjectField?.Scene?.Log.Error($"{GetType().Name} on '{gameObjectField?.name}': {e}"); }
+        catch (Exception e) { Failed(e); }
     }
 
     internal void SafeCall(Action a)
     {
         try { a(); }
-        catch (Exception e) { gameObjectField?.Scene?.Log.Error($"{GetType().Name} on '{gameObjectField?.name}': {e}"); }
+        catch (Exception e) { Failed(e); }
     }
+
+    /// <summary>Logs what one of this component's calls threw; the frame goes on.</summary>
+    internal void Failed(Exception e) => gameObjectField?.Scene?.Log.Error($"{GetType().Name} on '{gameObjectField?.name}': {e}");
 
     internal void ResetForClone()
     {

@@ -5,6 +5,10 @@ namespace Tidepool.Engine.Maths;
 /// <summary>Small numeric helpers the game's motion code uses.</summary>
 public static class Mathf
 {
+    /// <summary>The box (min, max) around four corners, e.g. of a turned quad.</summary>
+    public static (Vector2 min, Vector2 max) Bounds(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
+        (Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
     public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Math.Clamp((v - a) / (b - a), 0f, 1f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidepool.Engine.Maths;
 
 namespace Tidepool.Engine.Physics;
 
@@ -29,7 +30,7 @@ public sealed class BoxCollider2D : Collider2D
             var c1 = Vector2.Transform(offset + new Vector2(h.X, -h.Y), m);
             var c2 = Vector2.Transform(offset + new Vector2(h.X, h.Y), m);
             var c3 = Vector2.Transform(offset + new Vector2(-h.X, h.Y), m);
-            return (Vector2.Min(Vector2.Min(c0, c1), Vector2.Min(c2, c3)), Vector2.Max(Vector2.Max(c0, c1), Vector2.Max(c2, c3)));
+            return Mathf.Bounds(c0, c1, c2, c3);
         }
     }
 

@@ -204,7 +204,7 @@ public sealed class Physics2D
                 {
                     if (enter) c.OnTriggerEnter2D(other); else c.OnTriggerExit2D(other);
                 }
-                catch (Exception e) { c.gameObjectField?.Scene?.Log.Error($"{c.GetType().Name} on '{c.gameObjectField?.name}': {e}"); }
+                catch (Exception e) { c.Failed(e); }
             }
         }
         finally { ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidepool.Engine.Core;
 using Tidepool.Engine.Drawing;
 using Tidepool.Engine.UI;
+using Tidepool.Engine.Maths;
 
 namespace Tidepool.Engine.Rendering;
 
@@ -12,10 +13,11 @@ namespace Tidepool.Engine.Rendering;
 public sealed class DrawListBuilder
 {
     readonly List<DrawCommand> _commands = new();
-    readonly List<(long k1, long k2, long k3, Component item)> _items = new();
-    // sorted as plain keys beside their items: several thousand renderers a frame, compared without a delegate
+    // a camera's renderers and canvases, sorted as plain keys beside their items: several thousand renderers a
+    // frame, compared without a delegate
     Key[] _keys = new Key[256];
     Component[] _sorted = new Component[256];
+    int _itemCount;
     readonly List<Camera> _cameras = new();
     readonly List<Renderer> _renderers = new();
     readonly List<Canvas> _canvases = new();
@@ -64,20 +66,13 @@ public sealed class DrawListBuilder
             _view = new View(centre.X, centre.Y, cam.PixelsPerUnit, scene.Screen.width, scene.Screen.height);
             if (cam.clearBackground)
                 _commands.Add(new DrawCommand { Kind = DrawKind.Clear, Color = cam.backgroundColor });
-            _items.Clear();
+            _itemCount = 0;
             var (vmin, vmax) = cam.ViewBounds;
             foreach (var r in _renderers)
-                if (cam.Sees(r.gameObject.layer) && r.InView(this, vmin, vmax)) _items.Add(CachedSortKey(r, r.sortingLayerID, r.sortingOrder));
+                if (cam.Sees(r.gameObject.layer) && r.InView(this, vmin, vmax)) AddItem(CachedSortKey(r, r.sortingLayerID, r.sortingOrder));
             foreach (var cv in _canvases)
-                if (cv.worldCamera == cam || (cv.worldCamera == null && ci == _cameras.Count - 1)) _items.Add(CachedSortKey(cv, cv.sortingLayerID, cv.sortingOrder));
-            int n = _items.Count;
-            if (_keys.Length < n) { _keys = new Key[Math.Max(n, _keys.Length * 2)]; _sorted = new Component[_keys.Length]; }
-            for (int i = 0; i < n; i++)
-            {
-                var (k1, k2, k3, c) = _items[i];
-                _keys[i] = new Key(k1, k2, k3);
-                _sorted[i] = c;
-            }
+                if (cv.worldCamera == cam || (cv.worldCamera == null && ci == _cameras.Count - 1)) AddItem(CachedSortKey(cv, cv.sortingLayerID, cv.sortingOrder));
+            int n = _itemCount;
             Array.Sort(_keys, _sorted, 0, n);
             for (int i = 0; i < n; i++)
             {
@@ -98,6 +93,16 @@ public sealed class DrawListBuilder
         return _commands;
     }
 
+    void AddItem((long k1, long k2, long k3, Component item) key)
+    {
+        if (_itemCount == _keys.Length)
+        {
+            Array.Resize(ref _keys, _keys.Length * 2);
+            Array.Resize(ref _sorted, _keys.Length);
+        }
+        _keys[_itemCount] = new Key(key.k1, key.k2, key.k3);
+        _sorted[_itemCount++] = key.item;
+    }
 
     /// <summary>The local-to-world matrix of a transform, worked out at most once per frame.</summary>
     internal Matrix3x2 World(Transform t)
@@ -173,8 +178,7 @@ public sealed class DrawListBuilder
     {
         if (clip is { Width: <= 0 } or { Height: <= 0 }) return;
         Vector2 a = _view.ToPixel(p0), b = _view.ToPixel(p1), c = _view.ToPixel(p2), d = _view.ToPixel(p3);
-        var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-        var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        var (lo, hi) = Mathf.Bounds(a, b, c, d);
         if (!Fits(clip, lo, hi)) return;
         _commands.Add(new DrawCommand
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidepool.Engine.Core;
 using Tidepool.Engine.Drawing;
+using Tidepool.Engine.Maths;
 
 namespace Tidepool.Engine.Rendering;
 
@@ -27,7 +28,7 @@ public sealed class SpriteMask : Component
                 a = Vector2.Transform(new(-h.X, -h.Y), m); b = Vector2.Transform(new(h.X, -h.Y), m);
                 c = Vector2.Transform(new(h.X, h.Y), m); d = Vector2.Transform(new(-h.X, h.Y), m);
             }
-            return (Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+            return Mathf.Bounds(a, b, c, d);
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidepool.Engine.Drawing;
+using Tidepool.Engine.Maths;
 
 namespace Tidepool.Engine.Rendering;
 
@@ -17,7 +18,7 @@ public sealed class SpriteRenderer : Renderer
             if (sprite == null) { var p = transform.position; return (new(p.X, p.Y), new(p.X, p.Y)); }
             var m = transform.LocalToWorld;
             var (a, b, c, d) = DrawListBuilder.SpriteQuad(sprite, m);
-            return (Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+            return Mathf.Bounds(a, b, c, d);
         }
     }
 
@@ -25,8 +26,7 @@ public sealed class SpriteRenderer : Renderer
     {
         if (sprite == null) return false;
         var (p0, p1, p2, p3) = DrawListBuilder.SpriteQuad(sprite, b.World(transform));
-        var min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
-        var max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+        var (min, max) = Mathf.Bounds(p0, p1, p2, p3);
         return max.X >= vmin.X && min.X <= vmax.X && max.Y >= vmin.Y && min.Y <= vmax.Y;
     }
 

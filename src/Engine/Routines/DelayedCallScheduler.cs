@@ -66,11 +66,7 @@ public sealed class DelayedCallScheduler
     bool ForgetCancelled(Entry e)
     {
         if (!e.Cancelled) return false;
-        if (_byOwner.TryGetValue(e.Owner, out var own))
-        {
-            own.Remove(e);
-            if (own.Count == 0) _byOwner.Remove(e.Owner);
-        }
+        _byOwner.Forget(e.Owner, e);
         return true;
     }
 

@@ -61,11 +61,7 @@ public sealed class RoutineRunner
     bool ForgetDone(Routine r)
     {
         if (!r.IsDone) return false;
-        if (_byOwner.TryGetValue(r.Owner, out var own))
-        {
-            own.Remove(r);
-            if (own.Count == 0) _byOwner.Remove(r.Owner);
-        }
+        _byOwner.Forget(r.Owner, r);
         return true;
     }
 

@@ -152,11 +152,7 @@ public sealed class TweenManager
     bool RemoveDone(Tween t)
     {
         if (!t.IsDone) return false;
-        if (ObjectOf(t.Target) is { } o && _byObject.TryGetValue(o, out var own))
-        {
-            own.Remove(t);
-            if (own.Count == 0) _byObject.Remove(o);
-        }
+        if (ObjectOf(t.Target) is { } o) _byObject.Forget(o, t);
         return true;
     }
 

@@ -66,6 +66,14 @@ public sealed class Canvas : Component
         return new Vector2((screen.X - s.width / 2f) / f, (screen.Y - s.height / 2f) / f);
     }
 
+    /// <summary>Canvas world units to a screen point (pixels, bottom-left origin), the inverse of <see cref="ScreenToCanvas"/>.</summary>
+    public Vector2 CanvasToScreen(Vector2 point)
+    {
+        if (worldCamera != null) { var w = worldCamera.WorldToScreenPoint(new Vector3(point, 0)); return new Vector2(w.X, w.Y); }
+        var s = Scene.Screen; float f = scaleFactor;
+        return new Vector2(point.X * f + s.width / 2f, point.Y * f + s.height / 2f);
+    }
+
     internal void EmitTree(DrawListBuilder b, Camera cam)
     {
         Layout();

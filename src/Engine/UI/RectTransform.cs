@@ -66,6 +66,16 @@ public sealed class RectTransform : Transform
                 Vector2.Transform(new(r.x + r.width, r.y + r.height), m), Vector2.Transform(new(r.x + r.width, r.y), m)];
     }
 
+    /// <summary>The rectangle's centre as a screen point (pixels, bottom-left origin), where a press on it lands; null off any canvas.</summary>
+    public Vector2? ScreenCentre()
+    {
+        var canvas = gameObject.GetComponentInParent<Canvas>();
+        if (canvas == null) return null;
+        while (canvas.transform.parent?.gameObject.GetComponentInParent<Canvas>() is { } outer) canvas = outer;
+        var corners = GetWorldCorners();
+        return canvas.CanvasToScreen((corners[0] + corners[2]) / 2);
+    }
+
     /// <summary>Whether a world (canvas) point lies inside the rectangle.</summary>
     public bool ContainsWorldPoint(Vector2 world) => rect.Contains(InverseTransformPoint(world));
 
