@@ -7,6 +7,7 @@
 # Needs xvfb-run (scripts/install-deps.sh).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
+. bench/lib.sh
 out=""
 rounds=3
 frames=900
@@ -23,9 +24,7 @@ out=${out:-$(mktemp -d)}
 mkdir -p "$out"
 # the app as players run it (scripts/play.sh): Release, compiled ahead of time
 app=$(scripts/build-app.sh 2>"$out/build.log") || { echo "build failed, see $out/build.log" >&2; exit 1; }
-home=$(mktemp -d)
-trap 'rm -rf "$home"' EXIT
-export XDG_CONFIG_HOME=$home/config XDG_DATA_HOME=$home/data
+fresh_home
 IFS=, read -r -a list <<<"$stops"
 for round in $(seq 1 "$rounds"); do
   for stop in "${list[@]}"; do
@@ -36,7 +35,6 @@ for round in $(seq 1 "$rounds"); do
       || { echo "$stop (round $round) failed:" >&2; tail -3 "$log" >&2; exit 1; }
   done
 done
-spread() { sort -g | awk '{v[NR]=$1} END {printf "%s / %s / %s", v[1], v[int((NR+1)/2)], v[NR]}'; }
 echo "load average at the end: $(cut -d' ' -f1-3 /proc/loadavg)"
 for stop in "${list[@]}"; do
   fps=$(for r in $(seq 1 "$rounds"); do grep -o '[0-9.]* fps' "$out/$stop-$r.txt" | tail -1 | awk '{print $1}'; done | spread)

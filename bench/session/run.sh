@@ -9,6 +9,7 @@
 # BUILD=0 measures the build already there (to alternate two builds without rebuilding between them).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
+. bench/lib.sh
 out=${1:-$(mktemp -d)}
 [ $# -gt 0 ] && shift
 mkdir -p "$out"
@@ -21,9 +22,7 @@ dll=$bin/tidepool-session.dll
 runtimeconfig=src/App/bin/Release/net10.0/tidepool.runtimeconfig.json
 [ -f "$runtimeconfig" ] || { echo "no $runtimeconfig: build src/App first" >&2; exit 1; }
 # a fresh player on a fresh machine: own config and data folders
-home=$(mktemp -d)
-trap 'rm -rf "$home"' EXIT
-export XDG_CONFIG_HOME=$home/config XDG_DATA_HOME=$home/data
+fresh_home
 xvfb-run -a -s "-screen 0 1280x720x24" /usr/bin/time -v -o "$out/time.txt" \
   dotnet exec --runtimeconfig "$runtimeconfig" "$dll" --mute --fps 0 --out "$out" \
   --Embedded:Server:Catches:Enforce=false "$@" >"$out/session.txt" 2>&1 &

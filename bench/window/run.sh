@@ -12,6 +12,7 @@
 # Needs xvfb-run (scripts/install-deps.sh). The screenshots of what was timed are in OUTDIR too.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
+. bench/lib.sh
 out=""
 rounds=3
 cases="run,fish500,start,nest60"
@@ -30,9 +31,7 @@ dotnet build bench/bare -c Release --nologo -v q >>"$out/build.log" 2>&1 || { ec
 bare=bench/bare/bin/Release/net10.0/tidepool-bare.dll
 screen=(xvfb-run -a -s "-screen 0 1280x720x24")
 # a fresh player on a fresh machine: the benchmark's backend lives in a folder of its own either way
-home=$(mktemp -d)
-trap 'rm -rf "$home"' EXIT
-export XDG_CONFIG_HOME=$home/config XDG_DATA_HOME=$home/data
+fresh_home
 
 # runs one side of a case; prints the measured figure (or fails with the program's own reason).
 # The app records the quads of its timed frames in OUTDIR/CASE-ROUND.quads; the bare loop draws the latest ones.
@@ -59,7 +58,6 @@ side() {
   esac
 }
 
-spread() { tr ' ' '\n' | grep . | sort -g | awk '{v[NR]=$1} END {printf "%s / %s / %s", v[1], v[int((NR+1)/2)], v[NR]}'; }
 
 summary="$out/summary.txt"
 : >"$summary"
