@@ -8,7 +8,7 @@ public sealed class SettingErrorTests
     [Theory]
     [InlineData("missing", "not found")]
     [InlineData("garbage", "is not a TrueType or OpenType font")]
-    public void A_font_file_that_cannot_be_used_is_refused(string kind, string message)
+    public async Task A_font_file_that_cannot_be_used_is_refused(string kind, string message)
     {
         var dir = Directory.CreateTempSubdirectory("tidepool-font-").FullName;
         try
@@ -21,10 +21,10 @@ public sealed class SettingErrorTests
             info.Environment["XDG_DATA_HOME"] = Path.Combine(dir, "data");
             using var process = Process.Start(info)!;
             var error = process.StandardError.ReadToEndAsync();
-            var output = process.StandardOutput.ReadToEnd();
+            var output = await process.StandardOutput.ReadToEndAsync();
             Assert.True(process.WaitForExit(60_000), "the app did not stop");
             Assert.Equal(2, process.ExitCode);
-            Assert.Contains($"font file '{font}' {message}", error.Result + output);
+            Assert.Contains($"font file '{font}' {message}", await error + output);
             Assert.False(Directory.Exists(Path.Combine(dir, "data")), "a refused start made a data folder");
         }
         finally { Directory.Delete(dir, true); }

@@ -31,6 +31,14 @@ public class UiTests
         return o.AddComponent<Button>();
     }
 
+    static SceneObject MaskedView(Scene scene, Canvas canvas, Vector2 size)
+    {
+        var view = scene.CreateObject("view", canvas.transform, isUi: true);
+        ((RectTransform)view.transform).sizeDelta = size;
+        view.AddComponent<RectMask>();
+        return view;
+    }
+
     static Vector2 ScreenOf(Canvas canvas, Vector2 canvasPoint) =>
         canvasPoint * canvas.scaleFactor + new Vector2(canvas.Scene.Screen.width, canvas.Scene.Screen.height) / 2;
 
@@ -72,10 +80,8 @@ public class UiTests
     public void The_mouse_wheel_scrolls_the_list_under_the_pointer_and_stops_at_its_ends()
     {
         var (scene, canvas) = MakeUi(1920, 1080);
-        var view = scene.CreateObject("view", canvas.transform, isUi: true);
-        ((RectTransform)view.transform).sizeDelta = new Vector2(400, 300);
+        var view = MaskedView(scene, canvas, new Vector2(400, 300));
         view.AddComponent<Image>();
-        view.AddComponent<RectMask>();
         var content = (RectTransform)scene.CreateObject("content", view.transform, isUi: true).transform;
         content.anchorMin = content.anchorMax = content.pivot = new Vector2(0.5f, 1f);
         content.sizeDelta = new Vector2(400, 1200);
@@ -109,9 +115,7 @@ public class UiTests
     public void A_masked_list_draws_only_the_rows_that_show_inside_it()
     {
         var (scene, canvas) = MakeUi(1920, 1080);
-        var view = scene.CreateObject("view", canvas.transform, isUi: true);
-        ((RectTransform)view.transform).sizeDelta = new Vector2(400, 300);
-        view.AddComponent<RectMask>();
+        var view = MaskedView(scene, canvas, new Vector2(400, 300));
         // rows 100 high, 90 apart from the view's top: 0-2 inside, 3 cut by its bottom edge, 4-11 below it
         for (int i = 0; i < 12; i++)
         {
