@@ -94,9 +94,9 @@ public sealed class UIManager : Component
         }
         shopUI?.GetShopData();
         allSwitchButton = new[] { topUICanvas, uiCanvas }.Where(c => c != null).SelectMany(c => c!.GetComponentsInChildren<SwitchButton>(true)).Distinct().ToArray();
-        foreach (var canvas in new[] { topUICanvas, uiCanvas })
-            if (canvas != null)
-                foreach (var b in canvas.GetComponentsInChildren<Button>(true)) b.onClick.AddListener(PlayButtonSound);
+        // the dialogs canvas sits inside the main one: each button gets its click sound once
+        foreach (var b in new[] { topUICanvas, uiCanvas }.Where(c => c != null).SelectMany(c => c!.GetComponentsInChildren<Button>(true)).Distinct())
+            b.onClick.AddListener(PlayButtonSound);
     }
 
     protected override void OnDestroy()
