@@ -20,7 +20,7 @@ public sealed class UiEvent<T> : IFieldCloneable
     public object CloneForInstance(Func<object, object> remap)
     {
         var e = new UiEvent<T>();
-        e._listeners.AddRange(_listeners);
+        foreach (var l in _listeners) e._listeners.Add(ListenerRemap.Remap(l, remap));
         return e;
     }
 }
