@@ -102,6 +102,10 @@ up() {
     printf 'ASPNETCORE_FORWARDEDHEADERS_ENABLED=true\n'
     # every connection comes from nginx: the cap per client address is nginx's (limit_conn below)
     printf 'Connections__MaxPerAddress=0\n'
+    # The runtime starts counting calls for its optimising compiler only after a spell without newly
+    # compiled methods, ten times longer on a machine of one core; under load an instance there kept its
+    # first, unoptimised code for minutes (2-3 times the CPU per request). Counting at once: seconds.
+    printf 'DOTNET_TC_CallCountingDelayMs=0\n'
   } >"$state/instance.env"
 
   local upstream="" i p

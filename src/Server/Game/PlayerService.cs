@@ -46,7 +46,7 @@ public sealed class PlayerService(IGameStore store, TankCatalogue tanks, TimePro
         }, ct);
 
     public Task<ApiReply> BagAsync(long callerId, CancellationToken ct) =>
-        store.ReadAsync(async s =>
+        store.ReadSingleAsync(async s =>
         {
             long now = time.GetUtcNow().ToUnixTimeMilliseconds();
             var bag = await s.GetBagFish(callerId);

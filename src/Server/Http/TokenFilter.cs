@@ -22,7 +22,8 @@ public sealed class TokenFilter(IGameStore store, SessionCache sessions, TimePro
         long now = time.GetUtcNow().ToUnixTimeMilliseconds();
         if (!sessions.TryGet(hash, now, out long playerId))
         {
-            var session = await store.ReadAsync(s => s.FindSession(hash, now), http.RequestAborted);
+            // One statement: no transaction around it (on PostgreSQL one round trip on the shared read connections).
+            var session = await store.ReadSingleAsync(s => s.FindSession(hash, now), http.RequestAborted);
             if (session is null) return Reply.Of(NotLoggedIn);
             playerId = session.Value.PlayerId;
             sessions.Add(hash, playerId, session.Value.ExpiresMs, now);

@@ -55,6 +55,16 @@ internal sealed class PostgresStoreSession(PostgresBatch batch, bool write) : IS
         return Task.CompletedTask;
     }
 
+    /// <summary>
+    /// A deferred write of <paramref name="table"/> that reads no other table: it may go out in one statement
+    /// with the deferred writes of other tables next to it.
+    /// </summary>
+    private Task DeferWrite(string table, string sql, params object?[] args)
+    {
+        batch.HoldWrite(Cmd(sql, args), table);
+        return Task.CompletedTask;
+    }
+
     private async Task<long> Scalar(string sql, params object?[] args)
     {
         var rows = await batch.QueryAsync(Cmd(sql, args), r => r.IsDBNull(0) ? (object?)null : r.GetValue(0), most: 1);
@@ -123,7 +133,7 @@ internal sealed class PostgresStoreSession(PostgresBatch batch, bool write) : IS
         }
         // nothing held for the player (or it was sent): a statement of its own
         var cmd = PlayerUpdate(playerId, catchAt, shells, pearls, exp);
-        batch.Hold(cmd);
+        batch.HoldWrite(cmd, "players");
         playerChange = (cmd, playerId, catchAt, shells, pearls, exp);
     }
 
@@ -281,7 +291,7 @@ internal sealed class PostgresStoreSession(PostgresBatch batch, bool write) : IS
         {
             // The block came with the catch's read: the insert needs no answer.
             reservedFishBase = null;
-            await Defer("""
+            await DeferWrite("fish", """
                 INSERT INTO fish (id, player_id, item, tank_id, exp, "full", anchor)
                 SELECT $1 + i.n - 1, $2, i.item, $3, $4, $5, $6
                 FROM unnest($7::text[]) WITH ORDINALITY AS i(item, n);
@@ -352,7 +362,7 @@ internal sealed class PostgresStoreSession(PostgresBatch batch, bool write) : IS
     public async Task AddAlmanac(long playerId, IReadOnlyList<string> items, long nowMs)
     {
         if (items.Count == 0) return;
-        await Defer("""
+        await DeferWrite("almanac", """
             INSERT INTO almanac (player_id, item, first_at)
             SELECT $1, i, $2 FROM unnest($3::text[]) AS i ON CONFLICT DO NOTHING;
             """, playerId, nowMs, items as string[] ?? [.. items]);
@@ -423,7 +433,7 @@ internal sealed class PostgresStoreSession(PostgresBatch batch, bool write) : IS
     // ---- ledger ----
 
     public Task InsertLedger(LedgerEntry e) =>
-        Defer("""
+        DeferWrite("ledger", """
             INSERT INTO ledger (player_id, kind, item, ref_id, shells, pearls, exp, at)
             VALUES ($1, $2, $3, $4, $5, $6, $7, $8);
             """, e.PlayerId, e.Kind, e.Item, e.RefId, e.Shells, e.Pearls, e.Exp, e.AtMs);
@@ -432,7 +442,7 @@ internal sealed class PostgresStoreSession(PostgresBatch batch, bool write) : IS
     // with it, at the latest at the COMMIT, so nothing of the catch is kept.
     public async Task<int> InsertCatchLedger(long playerId, long firstFishId, int fishCount, string levelId, long exp, long atMs)
     {
-        await Defer("""
+        await DeferWrite("ledger", """
             INSERT INTO ledger (player_id, kind, item, ref_id, shells, pearls, exp, at, quantity)
             VALUES ($1, 'catch', $2, $3, 0, 0, $4, $5, $6);
             """, playerId, levelId, firstFishId, exp, atMs, fishCount);
