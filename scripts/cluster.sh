@@ -106,6 +106,9 @@ up() {
     # compiled methods, ten times longer on a machine of one core; under load an instance there kept its
     # first, unoptimised code for minutes (2-3 times the CPU per request). Counting at once: seconds.
     printf 'DOTNET_TC_CallCountingDelayMs=0\n'
+    # An idle thread-pool worker spins before it sleeps, which pays only when other cores can hand it work
+    # meanwhile; on an instance's one or two cores it burnt 5-10% of the CPU per request.
+    printf 'DOTNET_ThreadPool_UnfairSemaphoreSpinLimit=0\n'
   } >"$state/instance.env"
 
   local upstream="" i p
