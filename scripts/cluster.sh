@@ -140,6 +140,9 @@ http {
   scgi_temp_path $state/nginx/scgi;
   upstream tidepool {
 $upstream    keepalive 64;
+    # below the instances' idle timeout (Connections:IdleTimeoutSeconds, 30 s): the proxy closes an idle
+    # connection first, so it never sends a request on one the instance is closing
+    keepalive_timeout 20s;
   }
   server {
     listen 127.0.0.1:$port;
