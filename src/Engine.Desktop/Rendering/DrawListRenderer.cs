@@ -13,19 +13,23 @@ namespace Tidepool.Engine.Desktop.Rendering;
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
-    readonly QuadBatch _batch = new();
+    readonly QuadBatch _batch;
     readonly QuadPainter _quads;
     readonly TextPainter _text;
-    readonly GreyShader _grey;
+    readonly QuadShaders _shaders;
+    readonly TextureAtlas _atlas;
     RectF? _clip;
     bool _greyOn;
     int _width, _height;
 
     public DrawListRenderer(TextureAtlas atlas, TextLayout layout)
     {
+        _shaders = new QuadShaders();
+        _batch = new QuadBatch(_shaders);
+        _atlas = atlas;
+        if (_shaders.LayersValid) atlas.UseLayers();
         _quads = new QuadPainter(atlas, _batch);
         _text = new TextPainter(layout, atlas, _batch);
-        _grey = new GreyShader();
     }
 
     /// <summary>When set, the quads of every frame are added here.</summary>
@@ -39,6 +43,7 @@ public sealed class DrawListRenderer : IDisposable
         _width = width;
         _height = height;
         _batch.Begin(width, height);
+        _atlas.BindPages();
         // mirrored sprites reverse their winding: nothing may be culled
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -77,7 +82,7 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>Sends what is left of the frame to the GPU; a screenshot or the end of the frame follows.</summary>
     public void Finish()
     {
-        _batch.Flush();
+        _batch.ResetShader();
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
     }
@@ -114,11 +119,11 @@ public sealed class DrawListRenderer : IDisposable
 
     void SetGrey(bool grey)
     {
-        if (!_grey.IsValid || grey == _greyOn) return;
+        if (!_shaders.GreyValid || grey == _greyOn) return;
         _batch.Flush();
         _greyOn = grey;
-        if (grey) Raylib.BeginShaderMode(_grey.Shader); else Raylib.EndShaderMode();
+        _batch.Grey = grey;
     }
 
-    public void Dispose() => _grey.Dispose();
+    public void Dispose() => _shaders.Dispose();
 }

@@ -26,15 +26,15 @@ public sealed class QuadPainter
         if (cmd.Sprite is not { } sprite)
         {
             // plain colour from a white texel of the page in use, so it needs no texture of its own
-            var (texture, s, t) = _atlas.White(_batch.Texture);
-            _batch.Quad(texture, cmd.P0, cmd.P1, cmd.P2, cmd.P3, s, t, s, t, tint, glyph: false);
+            var (page, s, t) = _atlas.White(_batch.Texture);
+            _batch.Quad(page, cmd.P0, cmd.P1, cmd.P2, cmd.P3, s, t, s, t, tint, glyph: false);
             return;
         }
         var tile = _atlas.Get(sprite.Image, Mipmapped(cmd, sprite));
         // v runs up from the sprite's bottom edge; the picture's rows run down from the top
         var (s0, t0) = tile.At(sprite.X + cmd.U0 * sprite.Width, sprite.Y + (1 - cmd.V0) * sprite.Height);
         var (s1, t1) = tile.At(sprite.X + cmd.U1 * sprite.Width, sprite.Y + (1 - cmd.V1) * sprite.Height);
-        _batch.Quad(tile.Texture, cmd.P0, cmd.P1, cmd.P2, cmd.P3, s0, t0, s1, t1, tint, glyph: false);
+        _batch.Quad(tile, cmd.P0, cmd.P1, cmd.P2, cmd.P3, s0, t0, s1, t1, tint, glyph: false);
     }
 
     /// <summary>
