@@ -15,6 +15,10 @@ public static class CoveredArea
             var inside = box.Intersect(clip);
             return (double)inside.Width * inside.Height;
         }
+        // a turned quad wholly inside (a swimming fish, mostly) needs no clipping
+        if (MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)) >= clip.X && MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X)) <= clip.Right &&
+            MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)) >= clip.Y && MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y)) <= clip.Bottom)
+            return Math.Abs(Cross(p0, p1) + Cross(p1, p2) + Cross(p2, p3) + Cross(p3, p0)) / 2;
         Span<Vector2> a = stackalloc Vector2[12], b = stackalloc Vector2[12];
         a[0] = p0; a[1] = p1; a[2] = p2; a[3] = p3;
         int n = 4;
@@ -30,6 +34,8 @@ public static class CoveredArea
         }
         return Math.Abs(twice) / 2;
     }
+
+    static double Cross(Vector2 u, Vector2 w) => (double)u.X * w.Y - (double)w.X * u.Y;
 
     // one edge of Sutherland–Hodgman: keeps the part where x * v.X + y * v.Y + c >= 0
     static int Cut(Span<Vector2> from, int n, Span<Vector2> to, float x, float y, float c)

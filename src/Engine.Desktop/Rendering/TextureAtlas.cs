@@ -44,6 +44,17 @@ public sealed class TextureAtlas : IDisposable
 
     public AtlasTile Get(PixelImage image, bool shrunk)
     {
+        // the parts of one fish, the glyphs of one font size: a picture is often asked for several times running
+        if (ReferenceEquals(image, _last.image) && image.Version == _last.version) return _last.tile;
+        var tile = Find(image, shrunk);
+        _last = (image, image.Version, tile);
+        return tile;
+    }
+
+    (PixelImage? image, int version, AtlasTile tile) _last;
+
+    AtlasTile Find(PixelImage image, bool shrunk)
+    {
         if (_tiles.TryGetValue(image, out var entry))
         {
             if (entry.version == image.Version) return entry.tile;
@@ -117,5 +128,6 @@ public sealed class TextureAtlas : IDisposable
         _plain.Clear();
         _mipmapped.Clear();
         _tiles.Clear();
+        _last = default;
     }
 }

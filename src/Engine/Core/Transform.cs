@@ -24,8 +24,9 @@ public class Transform
     // or below one keeps its world matrix
     bool _uiChain;
 
-    // noted by a draw-list build for the rest of that build (see DrawListBuilder): a UI world matrix and the
-    // sorting group this object draws under
+    // noted by a draw-list build (see DrawListBuilder): a UI world matrix for the rest of that build, and the
+    // sorting group this object draws under until a group changes anywhere (its stamp) or this object moves to
+    // another parent
     internal Matrix3x2 drawMatrix;
     internal int drawMatrixStamp, drawGroupStamp;
     internal object? drawGroup;
@@ -64,6 +65,7 @@ public class Transform
     internal void Reparented()
     {
         _worldKept = false;
+        drawGroupStamp = 0;
         _uiChain = this is UI.RectTransform || (parentField?._uiChain ?? false);
         for (int i = 0; i < children.Count; i++) children[i].Reparented();
     }

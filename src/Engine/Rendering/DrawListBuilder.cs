@@ -22,10 +22,10 @@ public sealed class DrawListBuilder
     readonly List<Renderer> _renderers = new();
     readonly List<Canvas> _canvases = new();
     readonly List<SpriteMask> _masks = new();
-    // a crowded sea has thousands of renderers under a few hundred fish: each sorting group is worked out
-    // once a frame, not once per renderer that hangs below it; so is each UI world matrix (the others are
-    // kept by their transforms). Both are noted on the transform under the build's own stamp, which no
-    // other build (of this builder or another) uses.
+    // a crowded sea has thousands of renderers under a few hundred fish: each UI world matrix is worked out
+    // once a frame, not once per renderer that hangs below it (the others are kept by their transforms),
+    // noted on the transform under the build's own stamp, which no other build (of this builder or another)
+    // uses; the sorting group an object draws under is noted there until groups or its parent change.
     static int _lastStamp;
     int _stamp;
     View _view;
@@ -122,10 +122,11 @@ public sealed class DrawListBuilder
 
     SortingGroup? GroupOf(Transform t)
     {
-        if (t.drawGroupStamp == _stamp) return (SortingGroup?)t.drawGroup;
+        int version = SortingGroup.Version;
+        if (t.drawGroupStamp == version) return (SortingGroup?)t.drawGroup;
         var g = t.gameObject.GetComponent<SortingGroup>() ?? (t.parent is { } p ? GroupOf(p) : null);
         t.drawGroup = g;
-        t.drawGroupStamp = _stamp;
+        t.drawGroupStamp = version;
         return g;
     }
 

@@ -17,9 +17,13 @@ public static class LayerCoord
 
     public static (float s, float t) Encode(float s, float t, int layer, bool baseLevel)
     {
-        if ((uint)layer >= MaxLayers) throw new ArgumentOutOfRangeException(nameof(layer), layer, $"at most {MaxLayers} layers");
+        if ((uint)layer >= MaxLayers) Refuse(layer);
         return (s + 2f * (layer + 1), baseLevel ? t + 2f : t);
     }
+
+    // apart, so the encoding itself is inlined where every vertex of a frame passes
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    static void Refuse(int layer) => throw new ArgumentOutOfRangeException(nameof(layer), layer, $"at most {MaxLayers} layers");
 
     /// <summary>What the shader does with an encoded point (the same float arithmetic, kept here to be tested).</summary>
     public static (float s, float t, int layer, bool baseLevel) Decode(float s, float t)
