@@ -119,7 +119,7 @@ public sealed class DrawListRenderer : IDisposable
 
     void SetGrey(bool grey)
     {
-        if (!_shaders.GreyValid || grey == _greyOn) return;
+        if (grey == _greyOn || !_shaders.GreyValid) return;
         _batch.Flush();
         _greyOn = grey;
         _batch.Grey = grey;

@@ -65,21 +65,24 @@ public sealed class QuadShaders : IDisposable
     const string Grey = "float g = dot(c.rgb, vec3(0.299, 0.587, 0.114)); finalColor = vec4(g, g, g, c.a);";
 
     readonly Shader?[] _shaders = new Shader?[4];
+    bool? _greyValid;
 
-    public QuadShaders()
+    // the grey pair is made on the first grey item: the first frame (the login screen) has none
+    public QuadShaders() => _shaders[Index(false, true)] = LoadLayered(Colour);
+
+    /// <summary>False when the driver refused the grey shader; grey items are then drawn in colour.</summary>
+    public bool GreyValid
     {
-        _shaders[Index(grey: true, layered: false)] = Load(null, PlainFragment.Replace("OUT", Grey));
-        var vertex = LayerVertex.Replace("LAYER", LayerCoord.Glsl);
-        for (int g = 0; g < 2; g++)
+        get
         {
-            if (Load(vertex, LayerFragment.Replace("OUT", g == 1 ? Grey : Colour)) is not { } s) continue;
-            Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "pages"), PageArray.Unit, ShaderUniformDataType.Int);
-            _shaders[Index(g == 1, layered: true)] = s;
+            if (_greyValid is { } known) return known;
+            _shaders[Index(true, false)] = Load(null, PlainFragment.Replace("OUT", Grey));
+            if (LayersValid) _shaders[Index(true, true)] = LoadLayered(Grey);
+            _greyValid = _shaders[Index(true, false)] != null && (!LayersValid || _shaders[Index(true, true)] != null);
+            return _greyValid.Value;
         }
     }
 
-    /// <summary>False when the driver refused the grey shader; grey items are then drawn in colour.</summary>
-    public bool GreyValid => _shaders[Index(true, false)] != null && (!LayersValid || _shaders[Index(true, true)] != null);
     /// <summary>False when the driver refused the array shader; pages are then textures of their own.</summary>
     public bool LayersValid => _shaders[Index(false, true)] != null;
 
@@ -87,6 +90,13 @@ public sealed class QuadShaders : IDisposable
     public Shader? For(bool grey, bool layered) => _shaders[Index(grey && GreyValid, layered)];
 
     static int Index(bool grey, bool layered) => (grey ? 1 : 0) + (layered ? 2 : 0);
+
+    static Shader? LoadLayered(string output)
+    {
+        if (Load(LayerVertex.Replace("LAYER", LayerCoord.Glsl), LayerFragment.Replace("OUT", output)) is not { } s) return null;
+        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "pages"), PageArray.Unit, ShaderUniformDataType.Int);
+        return s;
+    }
 
     static Shader? Load(string? vertex, string fragment)
     {
