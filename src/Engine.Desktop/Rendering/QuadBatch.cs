@@ -83,11 +83,14 @@ public sealed class QuadBatch
         Order();
         int quads = 0, draws = 0;
         uint bound = NoTexture;
+        Color tint = default;
+        bool open = false;
         for (int i = 0; i < _count; i++)
         {
             ref readonly var q = ref _pending[_order[i]];
             if (quads >= MaxQuads || (q.Texture != bound && draws >= MaxDraws))
             {
+                Close(ref open);
                 Send();
                 quads = draws = 0;
                 bound = NoTexture;
@@ -95,6 +98,7 @@ public sealed class QuadBatch
             bool layered = q.Layer >= 0;
             if (q.Texture != bound)
             {
+                Close(ref open);
                 if (ShaderFor(layered, out var shader))
                 {
                     // a shader holds for a whole batch: the quads so far go with the old one
@@ -105,6 +109,13 @@ public sealed class QuadBatch
                 bound = q.Texture;
                 draws++;
                 _counts.DrawCalls++;
+                // every layer shares one draw: rlgl binds its own default texture on its unit, which the array shader never reads
+                Rlgl.SetTexture(layered ? _defaultTexture : q.Texture);
+                Rlgl.Begin(DrawMode.Quads);
+                open = true;
+                // rlgl starts a draw with the colour it last had: set it again
+                tint = q.Tint;
+                RlglVertices.Color4ub(tint.R, tint.G, tint.B, tint.A);
             }
             quads++;
             Recording?.Add(new RecordedQuad(q.Texture, q.P0, q.P1, q.P2, q.P3, q.S0, q.T0, q.S1, q.T1, q.Tint, q.Glyph));
@@ -114,16 +125,18 @@ public sealed class QuadBatch
                 (s0, t0) = LayerCoord.Encode(s0, t0, q.Layer, q.BaseLevel);
                 (s1, t1) = LayerCoord.Encode(s1, t1, q.Layer, q.BaseLevel);
             }
-            // every layer shares one draw: rlgl binds its own default texture on its unit, which the array shader never reads
-            Rlgl.SetTexture(layered ? _defaultTexture : q.Texture);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(q.Tint.R, q.Tint.G, q.Tint.B, q.Tint.A);
+            // rlgl gives each vertex the colour last set: set only when it changes
+            if (q.Tint.R != tint.R || q.Tint.G != tint.G || q.Tint.B != tint.B || q.Tint.A != tint.A)
+            {
+                tint = q.Tint;
+                RlglVertices.Color4ub(tint.R, tint.G, tint.B, tint.A);
+            }
             Vertex(q.P3, s0, t1);
             Vertex(q.P0, s0, t0);
             Vertex(q.P1, s1, t0);
             Vertex(q.P2, s1, t1);
-            Rlgl.End();
         }
+        Close(ref open);
         Send();
         _count = 0;
         _texture = NoTexture;
@@ -172,7 +185,14 @@ public sealed class QuadBatch
 
     static void Vertex(Vector2 p, float s, float t)
     {
-        Rlgl.TexCoord2f(s, t);
-        Rlgl.Vertex2f(p.X, p.Y);
+        RlglVertices.TexCoord2f(s, t);
+        RlglVertices.Vertex2f(p.X, p.Y);
+    }
+
+    static void Close(ref bool open)
+    {
+        if (!open) return;
+        Rlgl.End();
+        open = false;
     }
 }
