@@ -10,6 +10,17 @@ namespace Tidepool.Engine.Desktop.Rendering;
 /// one texture for them all. Once on a page a picture's own pixels are let go (unless it keeps them); one whose
 /// Version changes is written again in place.
 /// </summary>
+/// <summary>How a picture is drawn, which decides its page on its first use.</summary>
+public enum AtlasUse
+{
+    /// <summary>At about its size or larger: a plain page, filtered bilinearly.</summary>
+    Plain,
+    /// <summary>Shrunk at most sizes: a mipmapped page.</summary>
+    Shrunk,
+    /// <summary>Behind everything else, plain: a texture of its own.</summary>
+    Backdrop,
+}
+
 public sealed class TextureAtlas : IDisposable
 {
     // a page's memory is taken (and cleared) when it is made, filled or not: pages are a megapixel (a layer),
@@ -42,18 +53,20 @@ public sealed class TextureAtlas : IDisposable
     /// <summary>Binds the page array for the frame (rlgl never touches its unit).</summary>
     public void BindPages() => _array?.Bind();
 
-    public AtlasTile Get(PixelImage image, bool shrunk)
+    public AtlasTile Get(PixelImage image, bool shrunk) => Get(image, shrunk ? AtlasUse.Shrunk : AtlasUse.Plain);
+
+    public AtlasTile Get(PixelImage image, AtlasUse use)
     {
         // the parts of one fish, the glyphs of one font size: a picture is often asked for several times running
         if (ReferenceEquals(image, _last.image) && image.Version == _last.version) return _last.tile;
-        var tile = Find(image, shrunk);
+        var tile = Find(image, use);
         _last = (image, image.Version, tile);
         return tile;
     }
 
     (PixelImage? image, int version, AtlasTile tile) _last;
 
-    AtlasTile Find(PixelImage image, bool shrunk)
+    AtlasTile Find(PixelImage image, AtlasUse use)
     {
         if (_tiles.TryGetValue(image, out var entry))
         {
@@ -63,7 +76,7 @@ public sealed class TextureAtlas : IDisposable
             _tiles[image] = entry with { version = image.Version };
             return entry.tile;
         }
-        var (page, x, y) = Place(image, shrunk);
+        var (page, x, y) = use == AtlasUse.Backdrop ? PlaceAlone(image) : Place(image, use == AtlasUse.Shrunk);
         int gutter = Gutter(page);
         page.Upload(x, y, TilePixels.From(image, gutter, page.Align, page.Levels));
         var tile = page.Tile(x + gutter, y + gutter);
@@ -104,9 +117,19 @@ public sealed class TextureAtlas : IDisposable
         return (page, x, y);
     }
 
-    AtlasPage NewPage(List<AtlasPage> pages, bool mipmapped, int width, int height, bool white = true)
+    // a plain texture of the picture's own size: the backdrop's pictures are drawn first, all of them, and
+    // drawing them from textures of their own puts the backdrop in one batch of its own, before every layer
+    (AtlasPage page, int x, int y) PlaceAlone(PixelImage image)
     {
-        var page = new AtlasPage(width, height, mipmapped, white, _array);
+        var (w, h) = TilePixels.SlotSize(image.Width, image.Height, PlainGutter, 1);
+        var page = NewPage(_plain, false, w, h, white: false, layered: false);
+        if (!page.TryPlace(w, h, out int x, out int y)) throw new InvalidOperationException($"a {image.Width}×{image.Height} picture does not fit its own page");
+        return (page, x, y);
+    }
+
+    AtlasPage NewPage(List<AtlasPage> pages, bool mipmapped, int width, int height, bool white = true, bool layered = true)
+    {
+        var page = new AtlasPage(width, height, mipmapped, white, layered ? _array : null);
         pages.Add(page);
         _all.Add(page);
         if (page.Layer < 0) _byTexture[page.Texture] = page;
