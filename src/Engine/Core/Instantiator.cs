@@ -12,10 +12,24 @@ namespace Tidepool.Engine.Core;
 internal static class Instantiator
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    // the copy maps of finished clones, kept for the next (a catch in a busy sea copies three effects); a stack,
+    // since a clone's callbacks may instantiate in turn
+    [ThreadStatic] static Stack<Dictionary<object, object>>? _spareMaps;
 
     public static SceneObject Clone(SceneObject template)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var spare = _spareMaps ??= new Stack<Dictionary<object, object>>();
+        var map = spare.Count > 0 ? spare.Pop() : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        try { return Clone(template, map); }
+        finally
+        {
+            map.Clear();
+            spare.Push(map);
+        }
+    }
+
+    static SceneObject Clone(SceneObject template, Dictionary<object, object> map)
+    {
         var copy = CloneTree(template, null, map);
         foreach (var pair in map)
         {
@@ -95,14 +109,25 @@ internal static class Instantiator
 
     static bool IsRemappable(Type t) => typeof(SceneObject).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || t == typeof(object);
 
+    // the fields whose value may need remapping or copying: a number, a string or a sealed class that is none of the
+    // remapped kinds always stays as it is, and reading it through reflection would only box it
     static FieldInfo[] Fields(Type type) => FieldCache.GetOrAdd(type, t =>
     {
         var list = new List<FieldInfo>();
         for (var x = t; x != null && x != typeof(Component); x = x.BaseType)
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!IsDelegate(f.FieldType)) list.Add(f);
+                if (!IsDelegate(f.FieldType) && MayRemap(f.FieldType)) list.Add(f);
         return list.ToArray();
     });
 
     static bool IsDelegate(Type t) => typeof(Delegate).IsAssignableFrom(t);
+
+    internal static bool MayRemap(Type t)
+    {
+        if (t.IsValueType || t == typeof(string)) return false;
+        if (!t.IsSealed || t.IsArray || typeof(IFieldCloneable).IsAssignableFrom(t) || IsRemappable(t)) return true;
+        if (!t.IsGenericType) return false;
+        var g = t.GetGenericTypeDefinition();
+        return g == typeof(List<>) || g == typeof(Dictionary<,>);
+    }
 }

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tidepool.Engine.Input;
 using Tidepool.Engine.Physics;
 using Tidepool.Engine.Rendering;
@@ -20,17 +22,21 @@ public sealed class Scene
     Component[] _updateBuffer = [];
     readonly List<Component> _components = new();
     readonly List<Component> _updatable = new();
+    // the creation index of each entry of the two lists above, side by side: the lists are tidied by these
+    // numbers, without reading the components themselves (thousands of them, mostly out of the caches)
+    readonly List<int> _componentIds = new();
+    readonly List<int> _updatableIds = new();
+    readonly List<int> _destroyedIds = new();
     readonly List<Component> _startQueue = new();
-    readonly List<SceneObject> _toDestroy = new();
+    List<SceneObject> _toDestroy = new();
+    List<SceneObject> _destroyBatch = new();
     readonly List<(SceneObject obj, float at)> _timedDestroy = new();
     readonly HashSet<Transform> _emptiedParents = new();
     int _creation;
-    bool _needsCompact;
     // roots destroyed but still in _roots: dropped in batches, as components are, since a busy sea loses some every frame
     int _destroyedRoots;
-    // destroyed components left in the lists until they are worth a pass (everything that walks the
+    // destroyed components are left in the lists until they are worth a pass (everything that walks the
     // lists skips them): a pass over every component each frame something left cost more than the fish
-    int _destroyedSinceCompact;
     const int CompactAtLeast = 1024;
 
     public string Name { get; }
@@ -110,7 +116,12 @@ public sealed class Scene
     {
         c.creationIndex = _creation++;
         _components.Add(c);
-        if (UpdateOverride.Has(c.GetType())) _updatable.Add(c);
+        _componentIds.Add(c.creationIndex);
+        if (UpdateOverride.Has(c.GetType()))
+        {
+            _updatable.Add(c);
+            _updatableIds.Add(c.creationIndex);
+        }
         if (c is Collider2D col) Physics.Add(col);
     }
 
@@ -182,7 +193,8 @@ public sealed class Scene
     /// <summary>Marks an object (and its children) to be removed at the end of this frame.</summary>
     public void Destroy(SceneObject? obj)
     {
-        if (obj == null || obj.destroyed || _toDestroy.Contains(obj)) return;
+        if (obj == null || obj.destroyed || obj.destroyQueued) return;
+        obj.destroyQueued = true;
         _toDestroy.Add(obj);
     }
 
@@ -197,35 +209,83 @@ public sealed class Scene
             if (_timedDestroy[i].at <= Time.time) { Destroy(_timedDestroy[i].obj); _timedDestroy.RemoveAt(i); }
         while (_toDestroy.Count > 0)
         {
-            var batch = _toDestroy.ToArray();
-            _toDestroy.Clear();
-            foreach (var o in batch) DestroyNow(o, deferUnlink: true);
+            // objects destroyed by these objects' callbacks queue up for the next batch
+            (_toDestroy, _destroyBatch) = (_destroyBatch, _toDestroy);
+            foreach (var o in _destroyBatch) DestroyNow(o, deferUnlink: true);
+            _destroyBatch.Clear();
         }
         // many objects leaving one parent in a frame: one pass over its children, not one per object
         foreach (var parent in _emptiedParents) parent.children.RemoveAll(t => t.gameObject.destroyed);
         _emptiedParents.Clear();
         if (_destroyedRoots > 0 && _destroyedRoots >= Math.Max(64, _roots.Count / 8)) CompactRoots();
-        if (_needsCompact && _destroyedSinceCompact >= Math.Max(CompactAtLeast, _components.Count / 8))
+        if (_destroyedIds.Count >= Math.Max(CompactAtLeast, _components.Count / 8)) CompactComponents();
+    }
+
+    void CompactComponents()
+    {
+        var gone = CollectionsMarshal.AsSpan(_destroyedIds);
+        gone.Sort();
+        DropByIds(_components, _componentIds, gone);
+        DropByIds(_updatable, _updatableIds, gone);
+        _destroyedIds.Clear();
+        Physics.Compact();
+    }
+
+    /// <summary>
+    /// Drops the entries whose ids are in <paramref name="gone"/> from a list kept in ascending id order, with
+    /// <paramref name="ids"/> beside it; ids in <paramref name="gone"/> that the list lacks are passed over.
+    /// </summary>
+    internal static void DropByIds<T>(List<T> list, List<int> ids, ReadOnlySpan<int> gone) where T : class
+    {
+        var items = CollectionsMarshal.AsSpan(list);
+        var keys = CollectionsMarshal.AsSpan(ids);
+        if (gone.IsEmpty || keys.IsEmpty) return;
+        // everything before the first id that goes stays where it is
+        int w = keys.BinarySearch(gone[0]);
+        if (w < 0) w = ~w;
+        int g = 0;
+        for (int r = w; r < keys.Length; r++)
         {
-            _needsCompact = false;
-            _destroyedSinceCompact = 0;
-            _components.RemoveAll(c => c.destroyed);
-            _updatable.RemoveAll(c => c.destroyed);
-            Physics.Compact();
+            int id = keys[r];
+            while (g < gone.Length && gone[g] < id) g++;
+            if (g < gone.Length && gone[g] == id) continue;
+            items[w] = items[r];
+            keys[w++] = id;
         }
+        items[w..].Clear();
+        CollectionsMarshal.SetCount(list, w);
+        CollectionsMarshal.SetCount(ids, w);
     }
 
     void DestroyNow(SceneObject o, bool deferUnlink = false)
     {
         if (o.destroyed) return;
-        // children go with their parent, so they never need unlinking one by one
-        foreach (var child in o.transform.children.ToArray()) DestroyNow(child.gameObject, deferUnlink: true);
-        foreach (var c in o.components.ToArray())
+        // children go with their parent, so they never need unlinking one by one; both lists as they were when
+        // this began (callbacks may change them), copied into rented arrays: a busy sea destroys objects every frame
+        var children = o.transform.children;
+        int nChildren = children.Count;
+        if (nChildren > 0)
         {
-            Scheduler.CancelAll(c);
-            Routines.StopAll(c);
-            c.InternalDestroy();
-            _destroyedSinceCompact++;
+            var snapshot = ArrayPool<Transform>.Shared.Rent(nChildren);
+            children.CopyTo(snapshot);
+            for (int i = 0; i < nChildren; i++) DestroyNow(snapshot[i].gameObject, deferUnlink: true);
+            ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true);
+        }
+        int nComponents = o.components.Count;
+        if (nComponents > 0)
+        {
+            var snapshot = ArrayPool<Component>.Shared.Rent(nComponents);
+            o.components.CopyTo(snapshot);
+            for (int i = 0; i < nComponents; i++)
+            {
+                var c = snapshot[i];
+                Scheduler.CancelAll(c);
+                Routines.StopAll(c);
+                bool wasLive = !c.destroyed;
+                c.InternalDestroy();
+                if (wasLive && c.registered) _destroyedIds.Add(c.creationIndex);
+            }
+            ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
         }
         Tweens.KillAllOf(o);
         o.destroyed = true;
@@ -237,7 +297,6 @@ public sealed class Scene
         }
         else if (parent != null) { if (!parent.gameObject.destroyed) _emptiedParents.Add(parent); }
         else if (_rootSet.Remove(o)) _destroyedRoots++;
-        _needsCompact = true;
     }
 
     // ---------- lookups ----------

@@ -19,6 +19,8 @@ public sealed class SceneObject
     internal bool activeSelfFlag = true;
     internal bool activeInHierarchyFlag;
     internal bool destroyed;
+    // queued for the end of the frame's removal
+    internal bool destroyQueued;
 
     public SceneObject(string name = "Object", bool isUi = false)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Tidepool.Engine.Core;
 using Tidepool.Engine.Physics;
+using Tidepool.Engine.UI;
 
 namespace Tidepool.Run;
 
@@ -247,10 +248,27 @@ public partial class Fish : Component
     {
         if (pivot == null) return;
         // work in the pivot's parent frame, so a mirrored (turned) fish still looks the right way
-        var local = pivot.parent != null ? pivot.parent.InverseTransformPoint(new Vector2(target.X, target.Y)) : new Vector2(target.X, target.Y);
+        var world = new Vector2(target.X, target.Y);
+        var local = pivot.parent is { } frame ? ToFrame(frame, world) : world;
         var d = local - new Vector2(pivot.localPosition.X, pivot.localPosition.Y);
         if (d.LengthSquared() < 1e-8f) return;
         pivot.localRotationZ = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+    }
+
+    // a world point in a part's frame. Below a plain (non-UI) parent the part's world matrix is its own times its
+    // parent's, which is what the part would keep: worked out here it is not kept, so the fish's next move does
+    // not walk every sibling part to forget it (nothing else in the step asks for it)
+    static Vector2 ToFrame(Transform frame, Vector2 world)
+    {
+        if (frame.parent is not { } above || frame is RectTransform || IsBelowUi(above)) return frame.InverseTransformPoint(world);
+        Matrix3x2.Invert(frame.LocalMatrix * above.LocalToWorld, out var inv);
+        return Vector2.Transform(world, inv);
+    }
+
+    static bool IsBelowUi(Transform t)
+    {
+        for (Transform? x = t; x != null; x = x.parent) if (x is RectTransform) return true;
+        return false;
     }
 
     /// <summary>The catch pulse: swell to 1.2 × over 0.15 s, shrink back after 0.205 s.</summary>
