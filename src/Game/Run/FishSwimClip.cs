@@ -13,6 +13,10 @@ public sealed class FishSwimClip : AnimationClip, IFieldCloneable
     public float blinkEvery = 3.3f;
     public float phase;
 
+    // the lid is this clip's alone to open and close: what it last set is remembered, so a sea of fish does not read
+    // every lid every frame to find it unchanged
+    bool _lidSet, _lidShown;
+
     // each copy of a fish animates its own parts, not the template's
     public object CloneForInstance(Func<object, object> remap) => new FishSwimClip
     {
@@ -36,8 +40,12 @@ public sealed class FishSwimClip : AnimationClip, IFieldCloneable
         }
         if (lid != null)
         {
-            float k = t % blinkEvery;
-            lid.enabled = k < 0.1f;
+            bool shown = t % blinkEvery < 0.1f;
+            if (!_lidSet || shown != _lidShown)
+            {
+                lid.enabled = shown;
+                (_lidSet, _lidShown) = (true, shown);
+            }
         }
     }
 }
