@@ -141,10 +141,16 @@ public sealed class Scene
         int count = _updatable.Count;
         if (_updateBuffer.Length < count) _updateBuffer = new Component[Math.Max(count, _updateBuffer.Length * 2)];
         _updatable.CopyTo(_updateBuffer);
+        var buffer = _updateBuffer;
         for (int i = 0; i < count; i++)
         {
-            var c = _updateBuffer[i];
-            _updateBuffer[i] = null!;
+            // a large scene's components, their objects and transforms are mostly out of the caches: each is asked
+            // for a few steps ahead, the object once its component has arrived and the transform once the object has
+            if (i + 8 < count) Prefetch.Lines(buffer[i + 8], 4);
+            if (i + 4 < count && buffer[i + 4].gameObjectField is { } ahead) Prefetch.Lines(ahead, 2);
+            if (i + 2 < count && buffer[i + 2].gameObjectField?.transform is { } near) Prefetch.Lines(near, 3);
+            var c = buffer[i];
+            buffer[i] = null!;
             if (!c.destroyed && c.isActiveAndEnabled) c.SafeUpdate();
         }
         RunStarts();
