@@ -4,7 +4,7 @@ using System.Runtime.Intrinsics.X86;
 namespace Tidepool.Engine.Core;
 
 /// <summary>Hints to the processor that an object's memory will be read soon; nothing happens where it cannot.</summary>
-internal static class Prefetch
+public static class Prefetch
 {
     /// <summary>Asks for the first <paramref name="lines"/> cache lines of <paramref name="o"/>.</summary>
     public static unsafe void Lines(object o, int lines)

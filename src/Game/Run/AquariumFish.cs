@@ -72,6 +72,17 @@ public sealed class AquariumFish : Fish
     {
         if (GameManager.instance is { isRunning: true })
         {
+            // the parts this step moves, asked for together before the first is needed: in a sea of thousands they
+            // are out of the caches, and fetched one after another each would be waited for alone
+            if (_swimClip != null)
+            {
+                if (scaleBody != null) Prefetch.Lines(scaleBody, 3);
+                if (leftEyePivot != null) Prefetch.Lines(leftEyePivot, 2);
+                Prefetch.Lines(_swim!, 1);
+                if (_swimClip.tail != null) Prefetch.Lines(_swimClip.tail, 2);
+                if (_swimClip.fin != null) Prefetch.Lines(_swimClip.fin, 2);
+                if (_swimClip.body != null) Prefetch.Lines(_swimClip.body, 2);
+            }
             Swimming();
             if (!IsDestroyed) RunEyeFlip();
         }
