@@ -4,10 +4,12 @@
 #   bench/session/run.sh [OUTDIR] [--runs N] [app options...]
 # Writes OUTDIR/time.txt (the /usr/bin/time report), OUTDIR/session.txt (the session's own lines),
 # OUTDIR/rss.txt (resident memory once a second, to see when the peak comes), OUTDIR/memory-map.txt (where
-# the resident memory lives at the end) and the pictures bag-expanded.png and fish-card.png. Needs xvfb-run.
+# the resident memory lives at the end) and the pictures bag-expanded.png and fish-card.png, taken from outside
+# the process so that their buffers do not count. Needs xvfb-run and ImageMagick's import.
 # The session plays faster than real time, so the backend's check of the time between two catches is off.
 # BUILD=0 measures the build already there (to alternate two builds without rebuilding between them).
 set -euo pipefail
+command -v import >/dev/null || { echo "needs ImageMagick's import (scripts/install-deps.sh)" >&2; exit 1; }
 cd "$(dirname "$0")/../.."
 . bench/lib.sh
 out=${1:-$(mktemp -d)}
@@ -28,11 +30,23 @@ xvfb-run -a -s "-screen 0 1280x720x24" /usr/bin/time -v -o "$out/time.txt" \
   --Embedded:Server:Catches:Enforce=false "$@" >"$out/session.txt" 2>&1 &
 runner=$!
 : >"$out/rss.txt"
+tick=0
 while kill -0 "$runner" 2>/dev/null; do
-  for pid in $(pgrep -f "$dll" || true); do
-    [ "$(cat /proc/"$pid"/comm 2>/dev/null)" = dotnet ] && echo "$(date +%s) $(awk '/VmRSS/{print $2}' /proc/"$pid"/status 2>/dev/null)" >>"$out/rss.txt"
+  # the session asks for its pictures (NAME.wanted holds its display); they are taken here, outside its memory
+  for wanted in "$out"/*.wanted; do
+    [ -f "$wanted" ] || continue
+    picture=${wanted%.wanted}
+    { read -r display; read -r cookie; } <"$wanted"
+    XAUTHORITY=$cookie import -display "$display" -window root "$picture.part.png" && mv "$picture.part.png" "$picture"
+    rm -f "$wanted"
   done
-  sleep 1
+  if [ $((tick % 10)) = 0 ]; then
+    for pid in $(pgrep -f "$dll" || true); do
+      [ "$(cat /proc/"$pid"/comm 2>/dev/null)" = dotnet ] && echo "$(date +%s) $(awk '/VmRSS/{print $2}' /proc/"$pid"/status 2>/dev/null)" >>"$out/rss.txt"
+    done
+  fi
+  tick=$((tick + 1))
+  sleep 0.1
 done
 wait "$runner" || { echo "the session failed:" >&2; tail -5 "$out/session.txt" >&2; exit 1; }
 cat "$out/session.txt"

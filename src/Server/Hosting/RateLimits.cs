@@ -35,13 +35,20 @@ public static class RateLimits
             {
                 string partition = (http.Connection.RemoteIpAddress?.ToString() ?? "") + " " + Operation(http);
                 if (!redis.Enabled) return RateLimitPartition.GetFixedWindowLimiter(partition, _ => window);
-                // Several instances: the count lives in Redis, so three instances do not allow three times the guesses.
-                var shared = http.RequestServices.GetRequiredService<IConnectionMultiplexer>();
-                return RateLimitPartition.Get(partition, p => (RateLimiter)new SharedWindowLimiter(shared,
-                    redis.KeyPrefix + "rl:" + p, window.PermitLimit, window.Window, new FixedWindowRateLimiter(window), TimeProvider.System));
+                return SharedPartition(http, partition, redis, window);
             });
         });
         return services;
+    }
+
+    // Several instances: the count lives in Redis, so three instances do not allow three times the guesses.
+    // On its own so that a server without Redis never loads the Redis client's assembly for this policy.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static RateLimitPartition<string> SharedPartition(HttpContext http, string partition, RedisOptions redis, FixedWindowRateLimiterOptions window)
+    {
+        var shared = http.RequestServices.GetRequiredService<IConnectionMultiplexer>();
+        return RateLimitPartition.Get(partition, p => (RateLimiter)new SharedWindowLimiter(shared,
+            redis.KeyPrefix + "rl:" + p, window.PermitLimit, window.Window, new FixedWindowRateLimiter(window), TimeProvider.System));
     }
 
     private static string Operation(HttpContext http) =>

@@ -91,13 +91,7 @@ public static class ServerSetup
         services.AddSingleton<CatchRule>();
         services.AddSingleton<NestService>();
         var redis = config.GetSection("Redis").Get<RedisOptions>() ?? new RedisOptions();
-        if (redis.Enabled)
-        {
-            services.AddSingleton(_ => RedisConnection.Connect(redis));
-            services.AddSingleton<SharedLoginFailures>();
-            services.AddSingleton<IScoreBoard>(sp => new RedisScoreBoard(sp.GetRequiredService<IGameStore>(),
-                sp.GetRequiredService<IConnectionMultiplexer>(), redis.KeyPrefix, sp.GetRequiredService<ILogger<RedisScoreBoard>>()));
-        }
+        if (redis.Enabled) AddRedis(services, redis);
         else services.AddSingleton<IScoreBoard, StoreScoreBoard>();
         services.AddSingleton<LeaderboardService>();
         services.AddSingleton<ITuningSource>(sp =>
@@ -110,6 +104,17 @@ public static class ServerSetup
         });
         services.AddSingleton<RemoteConfigStore>();
         return builder;
+    }
+
+    // On its own so that a server without Redis (the embedded one) never loads the Redis client's assembly:
+    // the generic registrations name its types, which loads it as soon as the calling method is compiled.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void AddRedis(IServiceCollection services, RedisOptions redis)
+    {
+        services.AddSingleton(_ => RedisConnection.Connect(redis));
+        services.AddSingleton<SharedLoginFailures>();
+        services.AddSingleton<IScoreBoard>(sp => new RedisScoreBoard(sp.GetRequiredService<IGameStore>(),
+            sp.GetRequiredService<IConnectionMultiplexer>(), redis.KeyPrefix, sp.GetRequiredService<ILogger<RedisScoreBoard>>()));
     }
 
     /// <summary>Migrates the database, seeds the tuning file and maps every endpoint.</summary>

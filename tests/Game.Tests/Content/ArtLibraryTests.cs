@@ -54,6 +54,23 @@ public class ArtLibraryTests
         Assert.Equal(a.Tail.Pivot, b.Tail.Pivot);
     }
 
+    [Fact]
+    public void Colours_painted_one_after_another_match_each_painted_alone()
+    {
+        // one painter reuses its surfaces from colour to colour: nothing of the last colour may show in the next
+        var art = new FishArt();
+        var inTurn = new[] { "f_3004_7", "f_3004_2", "f_3004_7" }.Select(id => art.BuildId(id)!).ToList();
+        foreach (var (look, id) in inTurn.Zip(new[] { "f_3004_7", "f_3004_2", "f_3004_7" }))
+        {
+            var alone = FishArt.ForId(id)!;
+            foreach (var ((part, sprite), (_, fresh)) in look.Parts().Zip(alone.Parts()))
+            {
+                Assert.True(fresh.Image.Pixels.AsSpan().SequenceEqual(sprite.Image.Pixels), $"{id} {part} differs from a fresh painting");
+                Assert.Equal((fresh.Width, fresh.Height, fresh.Pivot), (sprite.Width, sprite.Height, sprite.Pivot));
+            }
+        }
+    }
+
     [Theory]
     [InlineData("f_1001_1", FishFamily.XUN_FENG, 1, false)]
     [InlineData("f_2003_9", FishFamily.TUAN_TUAN, 3, false)]

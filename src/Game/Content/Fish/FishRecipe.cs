@@ -17,6 +17,9 @@ sealed class FishRecipe
     readonly List<FishLayer> _body = [], _tail = [], _fin = [];
     readonly Canvas _eye, _pupil;
     readonly float _eyeR, _pupilR;
+    // the surfaces every look of this design is painted on, reused from one colour to the next: four full-frame
+    // float canvases a look would otherwise be large-object garbage, the cause of most collections while loading
+    Canvas? _bodyPaint, _tailPaint, _finPaint, _portraitPaint;
 
     public FishRecipe(FishDesign design, FishStyle style, int seed = 1)
     {
@@ -60,15 +63,15 @@ sealed class FishRecipe
 
     public FishLook Paint(string name, FishPalette palette, Func<float, Color, Canvas>? lid = null)
     {
-        var body = Layer(_body, palette);
-        var tail = Layer(_tail, palette);
-        var fin = Layer(_fin, palette);
+        var body = Layer(_body, palette, ref _bodyPaint);
+        var tail = Layer(_tail, palette, ref _tailPaint);
+        var fin = Layer(_fin, palette, ref _finPaint);
         var (eu, ev) = _design.EyeAt;
         var (tu, tv) = _design.TailJoint;
         var (nu, nv) = _design.FinRoot;
         float cx = _w / 2f, cy = _h / 2f;
 
-        var portrait = new Canvas(_w, _h);
+        var portrait = Surface(ref _portraitPaint);
         portrait.Draw(tail, 0, 0);
         portrait.Draw(body, 0, 0);
         portrait.Draw(fin, 0, 0);
@@ -97,15 +100,22 @@ sealed class FishRecipe
     /// <summary>Portraits are centred on their ink so slots can show them at native size.</summary>
     static Sprite PortraitSprite(string name, Canvas c)
     {
-        var box = SpriteCutter.InkBox(c);
-        return SpriteCutter.Whole(name, SpriteCutter.Crop(c, box), Ppu);
+        return SpriteCutter.Whole(name, c, SpriteCutter.InkBox(c), Ppu);
     }
 
-    Canvas Layer(List<FishLayer> layers, FishPalette p)
+    Canvas Layer(List<FishLayer> layers, FishPalette p, ref Canvas? surface)
     {
-        var c = new Canvas(_w, _h);
+        var c = Surface(ref surface);
         foreach (var l in layers) c.Fill(l.Mask, l.Paint(p), l.Opacity, l.Mode);
         return c;
+    }
+
+    // a look keeps only the pictures cut from these surfaces, never the surfaces themselves
+    Canvas Surface(ref Canvas? surface)
+    {
+        if (surface is null) return surface = new Canvas(_w, _h);
+        surface.Clear();
+        return surface;
     }
 
     static Vector2 Anchor(float u, float v) => new(u, -v);

@@ -292,11 +292,20 @@ public sealed class Canvas
 
     public float AlphaAt(int x, int y) => Data[(y * Width + x) * 4 + 3];
 
-    public PixelImage ToImage()
+    /// <summary>Back to fully transparent, for painting the next picture of the same size on the same surface.</summary>
+    public void Clear() => Array.Clear(Data);
+
+    public PixelImage ToImage() => ToImage(new PixelBox(0, 0, Width, Height));
+
+    /// <summary>The pixels inside <paramref name="box"/> (within the canvas) as a picture of the box's size.</summary>
+    public PixelImage ToImage(PixelBox box)
     {
-        var img = new PixelImage(Width, Height);
+        if (box.X < 0 || box.Y < 0 || box.Width <= 0 || box.Height <= 0 || box.X + box.Width > Width || box.Y + box.Height > Height)
+            throw new ArgumentOutOfRangeException(nameof(box));
+        var img = new PixelImage(box.Width, box.Height);
         var px = img.Pixels;
-        for (int p = 0, i = 0; p < px.Length; p++, i += 4)
+        for (int y = 0, p = 0; y < box.Height; y++)
+        for (int x = 0, i = ((box.Y + y) * Width + box.X) * 4; x < box.Width; x++, p++, i += 4)
         {
             float a = Math.Clamp(Data[i + 3], 0f, 1f);
             if (a <= 1f / 512f) { px[p] = default; continue; }

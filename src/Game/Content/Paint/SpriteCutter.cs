@@ -38,7 +38,7 @@ public static class SpriteCutter
     public static Sprite Trimmed(string name, Canvas c, float pixelsPerUnit, float px, float py)
     {
         var box = InkBox(c);
-        var image = Packed(Crop(c, box).ToImage());
+        var image = Packed(c.ToImage(box));
         var pivot = new Vector2((px - box.X) / box.Width, 1f - (py - box.Y) / box.Height);
         return new Sprite(name, image, pixelsPerUnit, pivot);
     }
@@ -81,6 +81,10 @@ public static class SpriteCutter
     /// <summary>The whole canvas as a sprite with its pivot in the centre (or where given, normalised, y up).</summary>
     public static Sprite Whole(string name, Canvas c, float pixelsPerUnit, Vector2? pivot = null)
         => new(name, Packed(c.ToImage()), pixelsPerUnit, pivot ?? new Vector2(0.5f, 0.5f));
+
+    /// <summary>The part of the canvas inside <paramref name="box"/> as a sprite with its pivot in the centre.</summary>
+    public static Sprite Whole(string name, Canvas c, PixelBox box, float pixelsPerUnit)
+        => new(name, Packed(c.ToImage(box)), pixelsPerUnit, new Vector2(0.5f, 0.5f));
 
     // painted art waits (compressed) until it is first shown; many pictures never are in a session
     static PixelImage Packed(PixelImage image)
