@@ -123,7 +123,8 @@ static class IconArt
         var framed = new Canvas(size, size);
         framed.Draw(small, (size - small.Width) / 2, (size - small.Height) / 2 + (int)(size * 0.02f));
         var clipMask = Mask.Of(inner, size, size);
-        for (int i = 0; i < clipMask.Values.Length; i++) { float k = clipMask.Values[i]; for (int ch = 0; ch < 4; ch++) framed.Data[i * 4 + ch] *= k; }
+        for (int y = 0, i = 0; y < size; y++)
+        for (int x = 0; x < size; x++, i++) { float k = clipMask[x, y]; for (int ch = 0; ch < 4; ch++) framed.Data[i * 4 + ch] *= k; }
         c.Draw(framed, 0, 0);
         c.Fill(Shapes.Arc(m, m, r * 0.8f, MathF.PI * 1.1f, MathF.PI * 1.45f, size * 0.05f), Color.White, feather: 2f, opacity: 0.6f);
         return c;

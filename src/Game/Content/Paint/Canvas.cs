@@ -56,11 +56,11 @@ public sealed class Canvas
         var solid = brush as SolidBrush;
         var box = mask.Box;
         var v = mask.Values;
-        for (int y = box.Y; y < box.Y + box.Height; y++)
-        for (int x = box.X; x < box.X + box.Width; x++)
+        for (int y = box.Y, i = 0; y < box.Y + box.Height; y++)
+        for (int x = box.X; x < box.X + box.Width; x++, i++)
         {
             int p = y * Width + x;
-            float cov = v[p];
+            float cov = v[i];
             if (cov <= 0f) continue;
             var c = solid?.Color ?? brush.At(x + 0.5f, y + 0.5f);
             Blend(p * 4, c, cov * opacity, mode);

@@ -17,27 +17,27 @@ public sealed class DistanceGrid
         Shape = shape;
         Width = width;
         Height = height;
-        _d = new float[width * height];
-        Array.Fill(_d, float.MaxValue);
         var area = shape.Bounds.Inflate(margin);
         int x0 = Math.Max(0, (int)MathF.Floor(area.MinX)), y0 = Math.Max(0, (int)MathF.Floor(area.MinY));
         int x1 = Math.Min(width, (int)MathF.Ceiling(area.MaxX)), y1 = Math.Min(height, (int)MathF.Ceiling(area.MaxY));
-        for (int y = y0; y < y1; y++)
-        for (int x = x0; x < x1; x++)
-            _d[y * width + x] = shape.Distance(x + 0.5f, y + 0.5f);
         _box = new PixelBox(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        // only the box around the shape is sampled and stored; everywhere else is far outside
+        _d = new float[_box.Width * _box.Height];
+        for (int y = y0, i = 0; y < y1; y++)
+        for (int x = x0; x < x1; x++, i++)
+            _d[i] = shape.Distance(x + 0.5f, y + 0.5f);
     }
 
-    public float At(int x, int y) => x < 0 || y < 0 || x >= Width || y >= Height ? float.MaxValue : _d[y * Width + x];
+    public float At(int x, int y) =>
+        x < _box.X || y < _box.Y || x >= _box.X + _box.Width || y >= _box.Y + _box.Height ? float.MaxValue : _d[(y - _box.Y) * _box.Width + x - _box.X];
 
     /// <summary>Coverage of the shape grown by <paramref name="grow"/> pixels (negative shrinks).</summary>
     public Mask Cover(float grow = 0f, float feather = 1f)
     {
-        var m = new Mask(Width, Height) { Box = _box };
-        for (int y = _box.Y; y < _box.Y + _box.Height; y++)
-        for (int x = _box.X; x < _box.X + _box.Width; x++)
+        var m = new Mask(Width, Height, _box);
+        for (int y = _box.Y, i = 0; y < _box.Y + _box.Height; y++)
+        for (int x = _box.X; x < _box.X + _box.Width; x++, i++)
         {
-            int i = y * Width + x;
             m.Values[i] = Mask.Coverage(_d[i] - grow, feather);
         }
         return m;
@@ -49,11 +49,10 @@ public sealed class DistanceGrid
     /// </summary>
     public Mask Crescent(int dx, int dy, float feather)
     {
-        var m = new Mask(Width, Height) { Box = _box };
-        for (int y = _box.Y; y < _box.Y + _box.Height; y++)
-        for (int x = _box.X; x < _box.X + _box.Width; x++)
+        var m = new Mask(Width, Height, _box);
+        for (int y = _box.Y, i = 0; y < _box.Y + _box.Height; y++)
+        for (int x = _box.X; x < _box.X + _box.Width; x++, i++)
         {
-            int i = y * Width + x;
             float c = Mask.Coverage(_d[i], 1f);
             if (c <= 0f) continue;
             float shifted = Mask.Coverage(At(x - dx, y - dy), feather);
@@ -65,11 +64,10 @@ public sealed class DistanceGrid
     /// <summary>A band just inside the edge, <paramref name="width"/> pixels deep, fading inward.</summary>
     public Mask InnerBand(float width)
     {
-        var m = new Mask(Width, Height) { Box = _box };
-        for (int y = _box.Y; y < _box.Y + _box.Height; y++)
-        for (int x = _box.X; x < _box.X + _box.Width; x++)
+        var m = new Mask(Width, Height, _box);
+        for (int y = _box.Y, i = 0; y < _box.Y + _box.Height; y++)
+        for (int x = _box.X; x < _box.X + _box.Width; x++, i++)
         {
-            int i = y * Width + x;
             float d = _d[i];
             float c = Mask.Coverage(d, 1f);
             if (c <= 0f) continue;
