@@ -52,8 +52,6 @@ public static class TidepoolApp
     static int RunClient(IConfigurationRoot config, Func<RaylibHost, Tidepool.Scenes.LoginSceneContext, int>? play)
     {
         var mode = RunMode.From(config);
-        // before the backend, the font loader and the window start their threads
-        NativeHeap.LimitArenas(ConfigValue.Int(config, "Memory:NativeArenas", 0));
         using var quit = new QuitSignal();
         BackendStart? backend = null;
         // screenshots and benchmarks sign in with an account of their own, on a backend folder thrown away afterwards
