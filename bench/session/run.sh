@@ -7,7 +7,8 @@
 # the resident memory lives at the end) and the pictures bag-expanded.png and fish-card.png, taken from outside
 # the process so that their buffers do not count. Needs xvfb-run and ImageMagick's import.
 # The session plays faster than real time, so the backend's check of the time between two catches is off.
-# BUILD=0 measures the build already there (to alternate two builds without rebuilding between them).
+# BUILD=0 measures the build already there (to alternate two builds without rebuilding between them); AOT=1 the
+# game's assemblies compiled ahead of time, as players run them (scripts/build-app.sh).
 set -euo pipefail
 command -v import >/dev/null || { echo "needs ImageMagick's import (scripts/install-deps.sh)" >&2; exit 1; }
 cd "$(dirname "$0")/../.."
@@ -15,10 +16,17 @@ cd "$(dirname "$0")/../.."
 out=${1:-$(mktemp -d)}
 [ $# -gt 0 ] && shift
 mkdir -p "$out"
-if [ "${BUILD:-1}" != 0 ]; then
-  dotnet build bench/session -c Release --nologo -v q >"$out/build.log" 2>&1 || { echo "build failed, see $out/build.log" >&2; exit 1; }
-fi
+# AOT=1: the game's own assemblies compiled ahead of time, as scripts/build-app.sh builds them for players
 bin=bench/session/bin/Release/net10.0
+[ "${AOT:-0}" != 0 ] && bin=artifacts/session-aot
+if [ "${BUILD:-1}" != 0 ]; then
+  if [ "${AOT:-0}" != 0 ]; then
+    rid=$(dotnet --info | awk '/^ *RID:/ {print $2; exit}')
+    dotnet publish bench/session -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true -o "$bin" --nologo -v q \
+      >"$out/build.log" 2>&1 || { echo "build failed, see $out/build.log" >&2; exit 1; }
+  fi
+  dotnet build bench/session -c Release --nologo -v q >>"$out/build.log" 2>&1 || { echo "build failed, see $out/build.log" >&2; exit 1; }
+fi
 dll=$bin/tidepool-session.dll
 # the session runs with the app's own runtime settings (collector, compiler): its runtimeconfig, not the bench's
 runtimeconfig=src/App/bin/Release/net10.0/tidepool.runtimeconfig.json
