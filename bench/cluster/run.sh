@@ -9,7 +9,11 @@
 # (0..N-1, N..2N-1, 2N..3N-1), the embedded server on the first N (the same share as one instance; it has
 # them to itself, since the loads take turns), PostgreSQL, Redis, both nginx and wrk on the cores after
 # 3N. Without it every process may run on every core. With it the cluster must not be up already.
-# Usage: [CPU_SLICE=N] bench/cluster/run.sh [seconds] [connections] [rounds]
+# PER_INSTANCE=1 gives the three-instance loads three times the connections (and wrk threads, up to 16) of
+# the others, so that each of the three carries what one instance carries alone: their capacity at equal
+# load per instance. Without it every load has the same connections in total, so each of the three has a
+# third of one instance's requests in flight. The header line says which counts each side had.
+# Usage: [CPU_SLICE=N] [PER_INSTANCE=1] bench/cluster/run.sh [seconds] [connections] [rounds]
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 DURATION="${1:-10}"
@@ -20,6 +24,14 @@ ACCOUNTS="${ACCOUNTS:-1024}"
 SQLITE_PORT="${SQLITE_PORT:-5199}"
 ONE_PORT="${ONE_PORT:-8081}"
 CPU_SLICE="${CPU_SLICE:-}"
+PER_INSTANCE="${PER_INSTANCE:-}"
+THREE_CONNECTIONS="$CONNECTIONS"
+THREE_THREADS="$THREADS"
+if [ -n "$PER_INSTANCE" ] && [ "$PER_INSTANCE" != 0 ]; then
+  THREE_CONNECTIONS=$((3 * CONNECTIONS))
+  # the catch script splits the accounts among at most 16 threads
+  THREE_THREADS=$((3 * THREADS > 16 ? 16 : 3 * THREADS))
+fi
 SQLITE_PIN=()
 REST_PIN=()
 if [ -n "$CPU_SLICE" ]; then
@@ -107,40 +119,57 @@ database_ticks() {
 nginx_pids() { pgrep -x nginx; }
 HZ="$(getconf CLK_TCK)"
 
+# seconds (as bash's "times" prints them, 1m2.345s) to microseconds
+micros() { awk -v t="$1" 'BEGIN { split(t, a, /[ms]/); printf "%d", (a[1] * 60 + a[2]) * 1000000 }'; }
+# wrk's connections and threads for a target: the three instances' own under PER_INSTANCE
+load_of() { if [ "$1" = "$THREE" ]; then echo "$THREE_CONNECTIONS $THREE_THREADS"; else echo "$CONNECTIONS $THREADS"; fi; }
 measure() {
-  local name="$1" tokens="$2"
-  shift 2
-  local out a0 d0 n0 a1 d1 n1 requests
+  local name="$1" tokens="$2" base="$3"
+  shift 3
+  local out a0 d0 n0 a1 d1 n1 requests c t wrk_us
+  read -r c t <<<"$(load_of "$base")"
   a0=$(ticks $(instance_pids)); d0=$(database_ticks); n0=$(ticks $(nginx_pids))
-  out="$(TOKENS="$tokens" CATCH_TOKENS="$tokens" "${REST_PIN[@]}" wrk -t"$THREADS" -c"$CONNECTIONS" -d"${DURATION}s" --latency "$@")"
+  # "times" in the subshell: the CPU time of its one child, wrk
+  out="$(TOKENS="$tokens" CATCH_TOKENS="$tokens" "${REST_PIN[@]}" wrk -t"$t" -c"$c" -d"${DURATION}s" --latency "$@" "$base"; times)"
   a1=$(ticks $(instance_pids)); d1=$(database_ticks); n1=$(ticks $(nginx_pids))
   requests="$(echo "$out" | awk '/requests in/ {print $1}')"
-  printf '%-44s %10s req/s  p50 %8s  p99 %8s  CPU per request: servers %s, database %s, nginx %s us  %s\n' "$name" \
+  wrk_us=$(( $(micros "$(echo "$out" | tail -n 1 | cut -d' ' -f1)") + $(micros "$(echo "$out" | tail -n 1 | cut -d' ' -f2)") ))
+  printf '%-44s %10s req/s  p50 %8s  p99 %8s  CPU per request: servers %s, database %s, nginx %s, wrk %s us (%s connections)  %s\n' "$name" \
     "$(echo "$out" | awk '/Requests\/sec/ {print $2}')" \
     "$(echo "$out" | awk '$1 == "50%" {print $2}')" \
     "$(echo "$out" | awk '$1 == "99%" {print $2}')" \
     "$(( (a1 - a0) * 1000000 / HZ / requests ))" "$(( (d1 - d0) * 1000000 / HZ / requests ))" "$(( (n1 - n0) * 1000000 / HZ / requests ))" \
+    "$(( wrk_us / requests ))" "$c" \
     "$(echo "$out" | grep -E 'refused catches|Non-2xx' | tr '\n' ' ')"
 }
 # warm-up with the full load: the JIT's later tiers, and every pool grown to the connections it will use
-warm() { TOKENS="$2" CATCH_TOKENS="$2" "${REST_PIN[@]}" wrk -t"$THREADS" -c"$CONNECTIONS" -d5s "${@:3}" "$1" >/dev/null; }
+warm() {
+  local c t
+  read -r c t <<<"$(load_of "$1")"
+  TOKENS="$2" CATCH_TOKENS="$2" "${REST_PIN[@]}" wrk -t"$t" -c"$c" -d5s "${@:3}" "$1" >/dev/null
+}
 for base in "$SQLITE" "$ONE" "$THREE"; do
   t="$WORK/cluster.tokens"; [ "$base" = "$SQLITE" ] && t="$WORK/sqlite.tokens"
   warm "$base" "$t" -s bench/cluster/tokens.lua
   warm "$base" "$t" -s bench/server/catch.lua
 done
 
-echo "machine: $(nproc --all) cores, load average $(cut -d' ' -f1-3 /proc/loadavg) at the start; $DURATION s each, $CONNECTIONS connections, $THREADS wrk threads"
+if [ "$THREE_CONNECTIONS" = "$CONNECTIONS" ]; then
+  loads="equal total: $CONNECTIONS connections and $THREADS wrk threads for every load"
+else
+  loads="equal per instance: $CONNECTIONS connections and $THREADS wrk threads for the embedded server and 1 instance, $THREE_CONNECTIONS and $THREE_THREADS for 3 instances"
+fi
+echo "machine: $(nproc --all) cores, load average $(cut -d' ' -f1-3 /proc/loadavg) at the start; $DURATION s each; $loads"
 if [ -n "$CPU_SLICE" ]; then
   echo "cores: instances ${TIDEPOOL_CLUSTER_INSTANCE_CPUS// /, }; embedded server ${SQLITE_PIN[2]}; PostgreSQL, Redis, nginx, wrk $TIDEPOOL_CLUSTER_SHARED_CPUS"
 fi
 for round in $(seq 1 "$ROUNDS"); do
   echo "== round $round"
   measure "bare endpoint GET /health (SQLite server)" "$WORK/sqlite.tokens" "$SQLITE/health"
-  measure "profile read, embedded SQLite" "$WORK/sqlite.tokens" -s bench/cluster/tokens.lua "$SQLITE"
-  measure "profile read, 1 instance behind nginx" "$WORK/cluster.tokens" -s bench/cluster/tokens.lua "$ONE"
-  measure "profile read, 3 instances behind nginx" "$WORK/cluster.tokens" -s bench/cluster/tokens.lua "$THREE"
-  measure "catch write, embedded SQLite" "$WORK/sqlite.tokens" -s bench/server/catch.lua "$SQLITE"
-  measure "catch write, 1 instance behind nginx" "$WORK/cluster.tokens" -s bench/server/catch.lua "$ONE"
-  measure "catch write, 3 instances behind nginx" "$WORK/cluster.tokens" -s bench/server/catch.lua "$THREE"
+  measure "profile read, embedded SQLite" "$WORK/sqlite.tokens" "$SQLITE" -s bench/cluster/tokens.lua
+  measure "profile read, 1 instance behind nginx" "$WORK/cluster.tokens" "$ONE" -s bench/cluster/tokens.lua
+  measure "profile read, 3 instances behind nginx" "$WORK/cluster.tokens" "$THREE" -s bench/cluster/tokens.lua
+  measure "catch write, embedded SQLite" "$WORK/sqlite.tokens" "$SQLITE" -s bench/server/catch.lua
+  measure "catch write, 1 instance behind nginx" "$WORK/cluster.tokens" "$ONE" -s bench/server/catch.lua
+  measure "catch write, 3 instances behind nginx" "$WORK/cluster.tokens" "$THREE" -s bench/server/catch.lua
 done
