@@ -140,7 +140,7 @@ measure() {
     "$(echo "$out" | awk '$1 == "99%" {print $2}')" \
     "$(( (a1 - a0) * 1000000 / HZ / requests ))" "$(( (d1 - d0) * 1000000 / HZ / requests ))" "$(( (n1 - n0) * 1000000 / HZ / requests ))" \
     "$(( wrk_us / requests ))" "$c" \
-    "$(echo "$out" | grep -E 'refused catches|Non-2xx' | tr '\n' ' ')"
+    "$(echo "$out" | grep -E 'refused catches|Non-2xx|Socket errors' | tr '\n' ' ')"
 }
 # warm-up with the full load: the JIT's later tiers, and every pool grown to the connections it will use
 warm() {
