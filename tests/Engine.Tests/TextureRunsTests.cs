@@ -19,12 +19,8 @@ public class TextureRunsTests
         return boxes.Select(b => runs.Add(b.Texture, b.X0, b.Y0, b.X1, b.Y1)).ToArray();
     }
 
-    // share: the percentage of quads drawn from texture 1, the rest spread over textures 2..5 (0: all five alike);
-    // a crowd mostly of one texture is the sea drawn from one array of pages, with the odd quad of a texture of its own
-    [Theory]
-    [InlineData(0)]
-    [InlineData(95)]
-    public void Overlapping_quads_keep_their_order_in_a_random_crowd_while_the_rest_gather_by_texture(int share)
+    [Fact]
+    public void Overlapping_quads_keep_their_order_in_a_random_crowd_while_the_rest_gather_by_texture()
     {
         var rng = new Random(12);
         for (int round = 0; round < 20; round++)
@@ -32,8 +28,7 @@ public class TextureRunsTests
             var boxes = Enumerable.Range(0, 400).Select(_ =>
             {
                 float x = rng.NextSingle() * 1400 - 60, y = rng.NextSingle() * 800 - 40;
-                uint texture = share == 0 ? (uint)rng.Next(1, 6) : rng.Next(100) < share ? 1u : (uint)rng.Next(2, 6);
-                return new Box(texture, x, y, x + 4 + rng.NextSingle() * 60, y + 4 + rng.NextSingle() * 40);
+                return new Box((uint)rng.Next(1, 6), x, y, x + 4 + rng.NextSingle() * 60, y + 4 + rng.NextSingle() * 40);
             }).ToList();
             var run = Runs(1280, 720, boxes);
             // drawing run by run, each run in arrival order, must put every overlapping pair in its original order
@@ -61,9 +56,6 @@ public class TextureRunsTests
         { "off screen", [new(1, 0, 0, 10, 10), new(2, 0, 0, 10, 10), new(1, -50, -50, -20, -20)], [0, 1, 0] },
         // not a number (a degenerate matrix) draws nothing either
         { "nan", [new(1, 0, 0, 10, 10), new(2, 0, 0, 10, 10), new(1, float.NaN, 0, 10, 10)], [0, 1, 0] },
-        // quads of the newest run are noted late; a later quad of an older run still sees them: the last one
-        // covers the fourth (run 2) and must come after it
-        { "newest run", [new(1, 0, 0, 10, 10), new(2, 100, 0, 110, 10), new(1, 100, 0, 110, 10), new(1, 300, 0, 310, 10), new(2, 300, 0, 310, 10)], [0, 1, 2, 2, 3] },
         // far outside on one side only still reaches the edge cells it crosses
         { "huge", [new(1, 0, 0, 10, 10), new(2, -1e9f, 0, 1e9f, 5), new(1, 600, 0, 610, 10)], [0, 1, 2] },
     };

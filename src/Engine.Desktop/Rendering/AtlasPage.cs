@@ -1,22 +1,17 @@
 namespace Tidepool.Engine.Desktop.Rendering;
 
 /// <summary>
-/// One texture's worth of room that many pictures share, so quads of different pictures draw in one draw call:
-/// a layer of the atlas's array texture, or (a picture too large for a layer, or the array full) a texture of
-/// its own. Pictures are packed along the page's skyline and never moved; a mipmapped page keeps a few smaller
-/// levels, written a picture at a time.
+/// One texture that many pictures share, so quads of different pictures draw in one draw call. Pictures are
+/// packed along the page's skyline and never moved; a mipmapped page keeps a few smaller levels, written a
+/// picture at a time.
 /// </summary>
 sealed class AtlasPage : IDisposable
 {
     /// <summary>Levels of a mipmapped page: down to an eighth, so pictures aligned to 8 pixels never share a texel.</summary>
     public const int MipLevels = 4, MipAlign = 8;
     readonly Skyline _skyline;
-    readonly PageArray? _array;
 
-    /// <summary>The texture quads of this page bind: its own, or <see cref="PageArray.Key"/> for a layer.</summary>
     public uint Texture { get; }
-    /// <summary>The page's layer of the array, or -1 for a texture of its own.</summary>
-    public int Layer { get; } = -1;
     public int Width { get; }
     public int Height { get; }
     public bool Mipmapped { get; }
@@ -25,35 +20,25 @@ sealed class AtlasPage : IDisposable
     /// <summary>Page pixel at the middle of a small white block, for quads of plain colour; null on a page made for one picture.</summary>
     public (float s, float t)? White { get; private set; }
 
-    /// <summary>A page on a new layer of <paramref name="array"/> when it has room and the size is a layer's, else a texture of its own.</summary>
-    public unsafe AtlasPage(int width, int height, bool mipmapped, bool white = true, PageArray? array = null)
+    public unsafe AtlasPage(int width, int height, bool mipmapped, bool white = true)
     {
         Width = width;
         Height = height;
         Mipmapped = mipmapped;
         _skyline = new Skyline(width, height);
-        if (array != null && width == PageArray.Size && height == PageArray.Size && array.TryAdd(out int layer))
-        {
-            _array = array;
-            Layer = layer;
-            Texture = PageArray.Key;
-        }
-        else
-        {
-            Gl.GenTextures(1, out uint id);
-            Texture = id;
-            Gl.BindTexture(Gl.Texture2D, id);
-            for (int k = 0; k < Levels; k++)
-                Gl.TexImage2D(Gl.Texture2D, k, Gl.Rgba8, Math.Max(1, width >> k), Math.Max(1, height >> k), 0, Gl.Rgba, Gl.UnsignedByte, null);
-            Gl.TexParameter(Gl.Texture2D, Gl.TextureMaxLevel, Levels - 1);
-            // bilinear in the nearest level: blending two levels (trilinear) cost a quarter more of a crowded
-            // sea's frame on the software rasteriser, for a difference seen only while a picture grows
-            Gl.TexParameter(Gl.Texture2D, Gl.TextureMinFilter, mipmapped ? Gl.LinearMipmapNearest : Gl.Linear);
-            Gl.TexParameter(Gl.Texture2D, Gl.TextureMagFilter, Gl.Linear);
-            Gl.TexParameter(Gl.Texture2D, Gl.TextureWrapS, Gl.ClampToEdge);
-            Gl.TexParameter(Gl.Texture2D, Gl.TextureWrapT, Gl.ClampToEdge);
-            Gl.BindTexture(Gl.Texture2D, 0);
-        }
+        Gl.GenTextures(1, out uint id);
+        Texture = id;
+        Gl.BindTexture(Gl.Texture2D, id);
+        for (int k = 0; k < Levels; k++)
+            Gl.TexImage2D(Gl.Texture2D, k, Gl.Rgba8, Math.Max(1, width >> k), Math.Max(1, height >> k), 0, Gl.Rgba, Gl.UnsignedByte, null);
+        Gl.TexParameter(Gl.Texture2D, Gl.TextureMaxLevel, Levels - 1);
+        // bilinear in the nearest level: blending two levels (trilinear) cost a quarter more of a crowded
+        // sea's frame on the software rasteriser, for a difference seen only while a picture grows
+        Gl.TexParameter(Gl.Texture2D, Gl.TextureMinFilter, mipmapped ? Gl.LinearMipmapNearest : Gl.Linear);
+        Gl.TexParameter(Gl.Texture2D, Gl.TextureMagFilter, Gl.Linear);
+        Gl.TexParameter(Gl.Texture2D, Gl.TextureWrapS, Gl.ClampToEdge);
+        Gl.TexParameter(Gl.Texture2D, Gl.TextureWrapT, Gl.ClampToEdge);
+        Gl.BindTexture(Gl.Texture2D, 0);
         if (!white) return;
         var block = new Tidepool.Engine.Drawing.PixelImage(Align, Align);
         Array.Fill(block.Pixels, new Tidepool.Engine.Drawing.Color32(255, 255, 255));
@@ -65,12 +50,6 @@ sealed class AtlasPage : IDisposable
         }
     }
 
-    /// <summary>Memory the page's own texture takes (with its mip levels); a layer's is the array's.</summary>
-    public long OwnBytes => Layer >= 0 ? 0 : (long)Width * Height * 4 * (Mipmapped ? 4 : 3) / 3;
-
-    /// <summary>Where a picture at page pixel (x, y) sits, for the quads drawn from it.</summary>
-    public AtlasTile Tile(int x, int y) => new(Texture, x, y, Width, Height, Layer, !Mipmapped);
-
     /// <summary>The share of the page taken.</summary>
     public double Filled => _skyline.Filled;
 
@@ -79,11 +58,6 @@ sealed class AtlasPage : IDisposable
 
     public unsafe void Upload(int x, int y, TilePixels tile)
     {
-        if (_array != null)
-        {
-            _array.Upload(Layer, x, y, tile, Levels);
-            return;
-        }
         Gl.BindTexture(Gl.Texture2D, Texture);
         for (int k = 0; k < tile.Levels.Length && k < Levels; k++)
         {
@@ -93,8 +67,5 @@ sealed class AtlasPage : IDisposable
         Gl.BindTexture(Gl.Texture2D, 0);
     }
 
-    public void Dispose()
-    {
-        if (_array == null) Gl.DeleteTextures(1, Texture);
-    }
+    public void Dispose() => Gl.DeleteTextures(1, Texture);
 }

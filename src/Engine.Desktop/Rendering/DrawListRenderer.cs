@@ -13,23 +13,19 @@ namespace Tidepool.Engine.Desktop.Rendering;
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
-    readonly QuadBatch _batch;
+    readonly QuadBatch _batch = new();
     readonly QuadPainter _quads;
     readonly TextPainter _text;
-    readonly QuadShaders _shaders;
-    readonly TextureAtlas _atlas;
+    readonly GreyShader _grey;
     RectF? _clip;
     bool _greyOn;
     int _width, _height;
 
     public DrawListRenderer(TextureAtlas atlas, TextLayout layout)
     {
-        _shaders = new QuadShaders();
-        _batch = new QuadBatch(_shaders);
-        _atlas = atlas;
-        if (_shaders.LayersValid) atlas.UseLayers();
         _quads = new QuadPainter(atlas, _batch);
         _text = new TextPainter(layout, atlas, _batch);
+        _grey = new GreyShader();
     }
 
     /// <summary>When set, the quads of every frame are added here.</summary>
@@ -43,7 +39,6 @@ public sealed class DrawListRenderer : IDisposable
         _width = width;
         _height = height;
         _batch.Begin(width, height);
-        _atlas.BindPages();
         // mirrored sprites reverse their winding: nothing may be culled
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -82,7 +77,7 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>Sends what is left of the frame to the GPU; a screenshot or the end of the frame follows.</summary>
     public void Finish()
     {
-        _batch.ResetShader();
+        _batch.Flush();
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
     }
@@ -119,11 +114,11 @@ public sealed class DrawListRenderer : IDisposable
 
     void SetGrey(bool grey)
     {
-        if (grey == _greyOn || !_shaders.GreyValid) return;
+        if (!_grey.IsValid || grey == _greyOn) return;
         _batch.Flush();
         _greyOn = grey;
-        _batch.Grey = grey;
+        if (grey) Raylib.BeginShaderMode(_grey.Shader); else Raylib.EndShaderMode();
     }
 
-    public void Dispose() => _shaders.Dispose();
+    public void Dispose() => _grey.Dispose();
 }

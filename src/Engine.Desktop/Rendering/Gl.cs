@@ -4,16 +4,15 @@ namespace Tidepool.Engine.Desktop.Rendering;
 
 /// <summary>
 /// The few OpenGL calls rlgl does not offer: atlas pages need their mip levels written a rectangle at a time
-/// and their level count capped, and they live as layers of an array texture. Same library and context as
-/// raylib's own calls.
+/// and their level count capped. Same library and context as raylib's own calls.
 /// </summary>
 static partial class Gl
 {
     const string Library = "libGL.so.1";
-    public const int Texture2D = 0x0DE1, Texture2DArray = 0x8C1A, Rgba = 0x1908, Rgba8 = 0x8058, UnsignedByte = 0x1401;
+    public const int Texture2D = 0x0DE1, Rgba = 0x1908, Rgba8 = 0x8058, UnsignedByte = 0x1401;
     public const int TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, TextureWrapS = 0x2802, TextureWrapT = 0x2803;
     public const int TextureMaxLevel = 0x813D, Linear = 0x2601, LinearMipmapNearest = 0x2701, ClampToEdge = 0x812F;
-    public const int UnpackAlignment = 0x0CF5, Texture0 = 0x84C0;
+    public const int UnpackAlignment = 0x0CF5;
 
     [LibraryImport(Library, EntryPoint = "glGenTextures")]
     public static partial void GenTextures(int n, out uint texture);
@@ -23,9 +22,6 @@ static partial class Gl
 
     [LibraryImport(Library, EntryPoint = "glBindTexture")]
     public static partial void BindTexture(int target, uint texture);
-
-    [LibraryImport(Library, EntryPoint = "glActiveTexture")]
-    public static partial void ActiveTexture(int unit);
 
     [LibraryImport(Library, EntryPoint = "glTexParameteri")]
     public static partial void TexParameter(int target, int name, int value);
@@ -38,14 +34,4 @@ static partial class Gl
 
     [LibraryImport(Library, EntryPoint = "glTexSubImage2D")]
     public static unsafe partial void TexSubImage2D(int target, int level, int x, int y, int width, int height, int format, int type, void* pixels);
-
-    [LibraryImport(Library, EntryPoint = "glTexImage3D")]
-    public static unsafe partial void TexImage3D(int target, int level, int internalFormat, int width, int height, int depth, int border, int format, int type, void* pixels);
-
-    [LibraryImport(Library, EntryPoint = "glTexSubImage3D")]
-    public static unsafe partial void TexSubImage3D(int target, int level, int x, int y, int z, int width, int height, int depth, int format, int type, void* pixels);
-
-    [LibraryImport(Library, EntryPoint = "glCopyImageSubData")]
-    public static partial void CopyImageSubData(uint source, int sourceTarget, int sourceLevel, int sx, int sy, int sz,
-        uint target, int targetTarget, int targetLevel, int tx, int ty, int tz, int width, int height, int depth);
 }

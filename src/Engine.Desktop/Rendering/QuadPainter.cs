@@ -26,29 +26,28 @@ public sealed class QuadPainter
         if (cmd.Sprite is not { } sprite)
         {
             // plain colour from a white texel of the page in use, so it needs no texture of its own
-            var (page, s, t) = _atlas.White(_batch.Texture);
-            _batch.Quad(page, cmd.P0, cmd.P1, cmd.P2, cmd.P3, s, t, s, t, tint, glyph: false);
+            var (texture, s, t) = _atlas.White(_batch.Texture);
+            _batch.Quad(texture, cmd.P0, cmd.P1, cmd.P2, cmd.P3, s, t, s, t, tint, glyph: false);
             return;
         }
-        var tile = _atlas.Get(sprite.Image, Use(cmd, sprite));
+        var tile = _atlas.Get(sprite.Image, Mipmapped(cmd, sprite));
         // v runs up from the sprite's bottom edge; the picture's rows run down from the top
         var (s0, t0) = tile.At(sprite.X + cmd.U0 * sprite.Width, sprite.Y + (1 - cmd.V0) * sprite.Height);
         var (s1, t1) = tile.At(sprite.X + cmd.U1 * sprite.Width, sprite.Y + (1 - cmd.V1) * sprite.Height);
-        _batch.Quad(tile, cmd.P0, cmd.P1, cmd.P2, cmd.P3, s0, t0, s1, t1, tint, glyph: false);
+        _batch.Quad(tile.Texture, cmd.P0, cmd.P1, cmd.P2, cmd.P3, s0, t0, s1, t1, tint, glyph: false);
     }
 
     /// <summary>
-    /// Filtering by layer: the sea's background layers are drawn enlarged (bilinear, no mipmaps), each from a
-    /// texture of its own; the rest of the world (fish, bubbles, effects) is drawn shrunk at most sizes and shares
-    /// mipmapped pages; a canvas picture gets mipmaps when it is drawn well below its size. A picture keeps the
-    /// pages of its first use.
+    /// Filtering by layer: the sea's background layers are drawn enlarged (bilinear, no mipmaps); the rest of the
+    /// world (fish, bubbles, effects) is drawn shrunk at most sizes and shares mipmapped pages; a canvas picture
+    /// gets mipmaps when it is drawn well below its size. A picture keeps the pages of its first use.
     /// </summary>
-    static AtlasUse Use(in DrawCommand cmd, Tidepool.Engine.Drawing.Sprite sprite)
+    static bool Mipmapped(in DrawCommand cmd, Tidepool.Engine.Drawing.Sprite sprite)
     {
-        if (cmd.World) return cmd.Layer == Background ? AtlasUse.Backdrop : AtlasUse.Shrunk;
+        if (cmd.World) return cmd.Layer != Background;
         float w = sprite.Width * (cmd.U1 - cmd.U0), h = sprite.Height * (cmd.V1 - cmd.V0);
         float across = Vector2.Distance(cmd.P0, cmd.P1), up = Vector2.Distance(cmd.P0, cmd.P3);
-        return MathF.Abs(w) > Shrunk * across || MathF.Abs(h) > Shrunk * up ? AtlasUse.Shrunk : AtlasUse.Plain;
+        return MathF.Abs(w) > Shrunk * across || MathF.Abs(h) > Shrunk * up;
     }
 
     public static Color Premultiplied(Tidepool.Engine.Drawing.Color c)

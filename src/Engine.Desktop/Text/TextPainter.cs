@@ -87,7 +87,7 @@ public sealed class TextPainter
                     var tile = _atlas.Get(picture, shrunk: false);
                     var (s0, t0) = tile.At(0, picture.Height);
                     var (s1, t1) = tile.At(picture.Width, 0);
-                    _batch.Quad(tile, p0, p1, p2, p3, s0, t0, s1, t1, tint, glyph: true);
+                    _batch.Quad(tile.Texture, p0, p1, p2, p3, s0, t0, s1, t1, tint, glyph: true);
                 }
                 pen += (g.Advance == 0 ? g.Width : g.Advance) * scale + spacing;
             }

@@ -17,11 +17,6 @@ public sealed class TextureRuns
     uint[] _textures = new uint[8];
     int[] _latest = new int[8];
     int _textureCount;
-    // cell ranges (x0, x1, y0, y1, run) not yet written to the cells: a quad that joins the newest run needs no
-    // look at them (nothing is later than it), and neither do the quads after it until one joins an older run or
-    // starts a new one; a frame drawn from one texture writes no cells at all
-    int[] _unmarked = new int[5 * 64];
-    int _unmarkedCount;
 
     /// <summary>Runs made since the reset.</summary>
     public int Count { get; private set; }
@@ -35,7 +30,6 @@ public sealed class TextureRuns
         _rows = rows;
         Array.Fill(_cells, -1, 0, columns * rows);
         _textureCount = 0;
-        _unmarkedCount = 0;
         Count = 0;
     }
 
@@ -51,12 +45,6 @@ public sealed class TextureRuns
             return run;
         }
         int x0 = Column(minX), x1 = Column(maxX), y0 = Row(minY), y1 = Row(maxY);
-        if (run >= 0 && run == Count - 1)
-        {
-            Defer(x0, x1, y0, y1, run);
-            return run;
-        }
-        MarkDeferred();
         int barrier = -1;
         for (int y = y0; y <= y1; y++)
         {
@@ -64,33 +52,13 @@ public sealed class TextureRuns
             for (int x = x0; x <= x1; x++) barrier = Math.Max(barrier, _cells[at + x]);
         }
         if (run < 0 || run < barrier) run = _latest[slot] = Count++;
-        Mark(x0, x1, y0, y1, run);
-        return run;
-    }
-
-    void Mark(int x0, int x1, int y0, int y1, int run)
-    {
         for (int y = y0; y <= y1; y++)
         {
             int at = y * _columns;
             for (int x = x0; x <= x1; x++)
                 if (_cells[at + x] < run) _cells[at + x] = run;
         }
-    }
-
-    void Defer(int x0, int x1, int y0, int y1, int run)
-    {
-        if (_unmarkedCount + 5 > _unmarked.Length) Array.Resize(ref _unmarked, _unmarked.Length * 2);
-        _unmarked[_unmarkedCount++] = x0; _unmarked[_unmarkedCount++] = x1;
-        _unmarked[_unmarkedCount++] = y0; _unmarked[_unmarkedCount++] = y1;
-        _unmarked[_unmarkedCount++] = run;
-    }
-
-    void MarkDeferred()
-    {
-        for (int i = 0; i < _unmarkedCount; i += 5)
-            Mark(_unmarked[i], _unmarked[i + 1], _unmarked[i + 2], _unmarked[i + 3], _unmarked[i + 4]);
-        _unmarkedCount = 0;
+        return run;
     }
 
     int Column(float x) => Math.Clamp((int)MathF.Floor(x / Cell), 0, _columns - 1);
