@@ -19,8 +19,9 @@ if [ "$(id -u)" -eq 0 ]; then default_state=/var/lib/tidepool-cluster; else defa
 state="${TIDEPOOL_CLUSTER_DIR:-$default_state}"
 port="${TIDEPOOL_CLUSTER_PORT:-8080}"
 instances="${TIDEPOOL_CLUSTER_INSTANCES:-3}"
-pg_port=55432
-redis_port=56379
+# below the system's ephemeral range (32768-60999 by default), so an outgoing connection cannot hold them
+pg_port="${TIDEPOOL_CLUSTER_PG_PORT:-15432}"
+redis_port="${TIDEPOOL_CLUSTER_REDIS_PORT:-16379}"
 first_instance_port=5101
 read -r -a instance_cpus <<<"${TIDEPOOL_CLUSTER_INSTANCE_CPUS:-}"
 # the prefix that runs a command on the shared CPUs (children inherit them)
