@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidepool.Engine.Maths;
 using Tidepool.Engine.Rendering;
 
 namespace Tidepool.Engine.Desktop.Rendering;
@@ -16,8 +17,8 @@ public static class CoveredArea
             return (double)inside.Width * inside.Height;
         }
         // a turned quad wholly inside (a swimming fish, mostly) needs no clipping
-        if (MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)) >= clip.X && MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X)) <= clip.Right &&
-            MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)) >= clip.Y && MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y)) <= clip.Bottom)
+        var (lo, hi) = Mathf.Bounds(p0, p1, p2, p3);
+        if (lo.X >= clip.X && hi.X <= clip.Right && lo.Y >= clip.Y && hi.Y <= clip.Bottom)
             return Math.Abs(Cross(p0, p1) + Cross(p1, p2) + Cross(p2, p3) + Cross(p3, p0)) / 2;
         Span<Vector2> a = stackalloc Vector2[12], b = stackalloc Vector2[12];
         a[0] = p0; a[1] = p1; a[2] = p2; a[3] = p3;
@@ -27,11 +28,7 @@ public static class CoveredArea
         n = Cut(a, n, b, 0, 1, -clip.Y);
         n = Cut(b, n, a, 0, -1, clip.Bottom);
         double twice = 0;
-        for (int i = 0; i < n; i++)
-        {
-            var u = a[i]; var w = a[(i + 1) % n];
-            twice += (double)u.X * w.Y - (double)w.X * u.Y;
-        }
+        for (int i = 0; i < n; i++) twice += Cross(a[i], a[(i + 1) % n]);
         return Math.Abs(twice) / 2;
     }
 
