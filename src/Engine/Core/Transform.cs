@@ -34,7 +34,7 @@ public class Transform
     public Transform() => _uiChain = this is UI.RectTransform;
 
     /// <summary>False at and below a UI rectangle, whose world matrix is worked out afresh at every read.</summary>
-    internal bool KeepsWorld => !_uiChain;
+    public bool KeepsWorld => !_uiChain;
 
     public Transform? parent => parentField;
     public IReadOnlyList<Transform> Children => children;

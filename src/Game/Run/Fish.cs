@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Reflection;
 using Tidepool.Engine.Core;
 using Tidepool.Engine.Physics;
-using Tidepool.Engine.UI;
 
 namespace Tidepool.Run;
 
@@ -260,15 +259,9 @@ public partial class Fish : Component
     // not walk every sibling part to forget it (nothing else in the step asks for it)
     static Vector2 ToFrame(Transform frame, Vector2 world)
     {
-        if (frame.parent is not { } above || frame is RectTransform || IsBelowUi(above)) return frame.InverseTransformPoint(world);
+        if (frame.parent is not { } above || !frame.KeepsWorld) return frame.InverseTransformPoint(world);
         Matrix3x2.Invert(frame.LocalMatrix * above.LocalToWorld, out var inv);
         return Vector2.Transform(world, inv);
-    }
-
-    static bool IsBelowUi(Transform t)
-    {
-        for (Transform? x = t; x != null; x = x.parent) if (x is RectTransform) return true;
-        return false;
     }
 
     /// <summary>The catch pulse: swell to 1.2 × over 0.15 s, shrink back after 0.205 s.</summary>
