@@ -57,7 +57,8 @@ public sealed class AquariumFish : Fish
     // what the animator's own step did, on its time and speed, right after the fish's step as before
     void PlaySwim()
     {
-        if (_swim == null) return;
+        // a fish destroyed by its own step is gone, as its animator would be
+        if (_swim == null || IsDestroyed) return;
         _swim.time += Time.deltaTime * _swim.speed;
         _swimClip!.Sample(_swim.gameObject, _swim.time);
     }
