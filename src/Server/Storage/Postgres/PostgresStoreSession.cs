@@ -114,6 +114,13 @@ internal sealed class PostgresStoreSession(PostgresBatch batch, bool write) : IS
         if (write && playerId is not null) lockedPlayer ??= playerId;
     }
 
+    // A statement of this change found the player's own row and locked it: it is held from now on.
+    private void OwnerFound(long playerId)
+    {
+        Owner(playerId);
+        if (lockedPlayer == playerId) heldPlayer = playerId;
+    }
+
     /// <summary>
     /// Holds a change of the player's own columns, merged with the one still held for the same player, so
     /// that a catch's time stamp and its experience go out as one UPDATE. The statements held between them
@@ -166,8 +173,7 @@ internal sealed class PostgresStoreSession(PostgresBatch batch, bool write) : IS
             INSERT INTO players (show_id, email, name, pwd_hash, exp, shells, pearls, created_at)
             VALUES ($1, $2, $3, $4, 0, $5, $6, $7) RETURNING id;
             """, showId, email, name, passwordHash, shells, pearls, nowMs);
-        Owner(id);
-        if (lockedPlayer == id) heldPlayer = id;
+        OwnerFound(id);
         return id;
     }
 
@@ -186,8 +192,7 @@ internal sealed class PostgresStoreSession(PostgresBatch batch, bool write) : IS
         // The update holds the row now; a refused one holds nothing.
         if (n == 1)
         {
-            Owner(playerId);
-            if (lockedPlayer == playerId) heldPlayer = playerId;
+            OwnerFound(playerId);
         }
         return n == 1;
     }
@@ -219,8 +224,7 @@ internal sealed class PostgresStoreSession(PostgresBatch batch, bool write) : IS
             : "SELECT GREATEST(last_catch_at, created_at), nextval('fish_ids') FROM players WHERE id = $1;", playerId),
             r => (At: r.GetInt64(0), FishBase: r.GetInt64(1)), most: 1);
         if (rows.Count == 0) return null;
-        Owner(playerId);
-        if (lockedPlayer == playerId) heldPlayer = playerId;
+        OwnerFound(playerId);
         reservedFishBase = rows[0].FishBase;
         return rows[0].At;
     }
