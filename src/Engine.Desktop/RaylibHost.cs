@@ -11,10 +11,11 @@ using Tidepool.Engine.Rendering;
 namespace Tidepool.Engine.Desktop;
 
 /// <summary>
-/// The window: opens it, gives a scene its desktop services, and runs frames (input, step, draw, present).
-/// The longest step a frame may take is capped so a stall never throws the game far ahead.
+/// The window: opens it, gives a scene its desktop services, and runs frames (input, step, draw, present, in
+/// the order <see cref="FramePipeline"/> gives them). The longest step a frame may take is capped so a stall
+/// never throws the game far ahead.
 /// </summary>
-public sealed class RaylibHost : IDisposable
+public sealed class RaylibHost : IFrameParts, IDisposable
 {
     public const float MaxStep = 0.1f;
     readonly TextureAtlas _textures = new();
@@ -22,7 +23,19 @@ public sealed class RaylibHost : IDisposable
     readonly DrawListRenderer _renderer;
     readonly DrawListBuilder _builder = new();
     readonly InputPump _input = new();
+    readonly FramePipeline _pipeline;
     bool _disposed;
+    // the frame under way, and what the picture made last was made for
+    Scene? _scene;
+    float _dt;
+    int _commandCount;
+    long _stepTicks, _buildTicks, _prepareTicks, _drawTicks;
+    DrawCounts _counts;
+    bool _captureDue;
+    int _captures;
+    // frame timing: one window a process
+    static double _targetSeconds, _frameSeconds;
+    static long _lastFrameEnd = Stopwatch.GetTimestamp();
 
     public RaylibAudio Audio { get; }
     public RaylibTextMeasurer TextMeasurer { get; }
@@ -45,6 +58,7 @@ public sealed class RaylibHost : IDisposable
     {
         (_layout, TextMeasurer) = text.ForWindow();
         _renderer = new DrawListRenderer(_textures, _layout);
+        _pipeline = new FramePipeline(this, options.OverlapFrames);
         Audio = RaylibAudio.Open(options.AudioEnabled);
     }
 
@@ -73,7 +87,8 @@ public sealed class RaylibHost : IDisposable
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        CapFrames(options.TargetFps);
+        _lastFrameEnd = Stopwatch.GetTimestamp();
         return new RaylibHost(options, text);
     }
 
@@ -90,13 +105,13 @@ public sealed class RaylibHost : IDisposable
     public int Height => Raylib.GetScreenHeight();
 
     /// <summary>Holds frames to <paramref name="fps"/> a second from now on (0: as fast as the machine can).</summary>
-    public static void CapFrames(int fps) => Raylib.SetTargetFPS(Math.Max(0, fps));
+    public static void CapFrames(int fps) => _targetSeconds = fps > 0 ? 1.0 / fps : 0;
 
     /// <summary>True once the player closed the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>The real time the last frame took, capped at <see cref="MaxStep"/>.</summary>
-    public static float FrameTime => Math.Min(Raylib.GetFrameTime(), MaxStep);
+    public static float FrameTime => (float)Math.Min(_frameSeconds, MaxStep);
 
     /// <summary>Gives the scene the window's audio, font measure, clipboard and size (before its first frame).</summary>
     public void Attach(Scene scene)
@@ -114,27 +129,88 @@ public sealed class RaylibHost : IDisposable
     public bool Frame(Scene scene, float dt, string? screenshotPath = null)
     {
         BeforeFrame?.Invoke();
+        _scene = scene;
+        _dt = dt;
+        _drawTicks = 0;
+        bool saved = _pipeline.Run(screenshotPath);
+        _scene = null;
+        return saved;
+    }
+
+    // the parts of a frame, in the order the pipeline runs them
+    void IFrameParts.Submit()
+    {
+        long t = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        _renderer.Play();
+        // the rasteriser starts on it now, not when the picture is shown
+        Gl.Flush();
+        _drawTicks += Stopwatch.GetTimestamp() - t;
+    }
+
+    void IFrameParts.Poll()
+    {
+        Raylib.PollInputEvents();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _captureDue = true;
+    }
+
+    void IFrameParts.Step()
+    {
+        var scene = _scene!;
         long t0 = Stopwatch.GetTimestamp();
         int width = Width, height = Height;
         scene.Screen.width = width;
         scene.Screen.height = height;
         _input.Feed(scene, height);
-        scene.Step(dt);
+        scene.Step(_dt);
         long t1 = Stopwatch.GetTimestamp();
         var commands = _builder.Build(scene);
         long t2 = Stopwatch.GetTimestamp();
-        Raylib.BeginDrawing();
-        // a frame that starts with a camera's clear needs no clear of its own under it
-        if (commands.Count == 0 || commands[0].Kind != DrawKind.Clear) Raylib.ClearBackground(Color.Black);
-        _renderer.Draw(commands, width, height);
-        _renderer.Finish();
-        bool saved = screenshotPath == null || ScreenshotWriter.Save(screenshotPath);
+        _renderer.Prepare(commands, width, height);
+        _counts = _renderer.Counts;
+        _commandCount = commands.Count;
         long t3 = Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
-        long t4 = Stopwatch.GetTimestamp();
-        Stats.Add(t1 - t0, t2 - t1, t3 - t2, t4 - t3, commands.Count, _renderer.Counts);
-        if (FramesDrawn++ == 0) FirstFrameAt = DateTime.Now;
+        _stepTicks = t1 - t0;
+        _buildTicks = t2 - t1;
+        _prepareTicks = t3 - t2;
+    }
+
+    bool IFrameParts.Save(string path)
+    {
+        long t = Stopwatch.GetTimestamp();
+        bool saved = ScreenshotWriter.Save(path);
+        _drawTicks += Stopwatch.GetTimestamp() - t;
         return saved;
+    }
+
+    void IFrameParts.Present()
+    {
+        long t = Stopwatch.GetTimestamp();
+        if (_captureDue)
+        {
+            // raylib's own key for a picture of the window, taken of what is about to be shown
+            _captureDue = false;
+            Raylib.TakeScreenshot($"screenshot{_captures++:000}.png");
+        }
+        Raylib.SwapScreenBuffer();
+        HoldToCap();
+        long end = Stopwatch.GetTimestamp();
+        Stats.Add(_stepTicks, _buildTicks, _prepareTicks + _drawTicks, end - t, _commandCount, _counts);
+        if (FramesDrawn++ == 0) FirstFrameAt = DateTime.Now;
+    }
+
+    // waits out what is left of the frame under the cap, and notes how long the whole frame took
+    static void HoldToCap()
+    {
+        long now = Stopwatch.GetTimestamp();
+        double frame = (now - _lastFrameEnd) / (double)Stopwatch.Frequency;
+        if (_targetSeconds > 0 && frame < _targetSeconds)
+        {
+            Raylib.WaitTime(_targetSeconds - frame);
+            now = Stopwatch.GetTimestamp();
+        }
+        _frameSeconds = (now - _lastFrameEnd) / (double)Stopwatch.Frequency;
+        _lastFrameEnd = now;
     }
 
     public void Dispose()

@@ -10,6 +10,8 @@ public sealed record WindowOptions
     /// <summary>Frames per second to hold to; 0 runs as fast as the machine can.</summary>
     public int TargetFps { get; init; } = 60;
     public bool VSync { get; init; }
+    /// <summary>Steps the next frame while the GPU draws the last one (see <see cref="Tidepool.Engine.Rendering.FramePipeline"/>).</summary>
+    public bool OverlapFrames { get; init; } = true;
     /// <summary>A TrueType file to draw text with; null asks fontconfig.</summary>
     public string? FontPath { get; init; }
     /// <summary>Fontconfig patterns tried in order when no font file is given.</summary>

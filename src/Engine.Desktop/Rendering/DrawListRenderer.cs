@@ -8,12 +8,14 @@ using Tidepool.Engine.Maths;
 namespace Tidepool.Engine.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame's command list in order. Scissor and shader changes flush the batch, so they are switched
-/// only when a command needs a different one than the command before it.
+/// Turns a frame's command list into its plan (<see cref="Prepare"/>, no GPU drawing) and draws the plan
+/// (<see cref="Play"/>). Scissor and shader changes end a vertex batch, so they are switched only when a
+/// command needs a different one than the command before it.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
-    readonly QuadBatch _batch = new();
+    readonly FramePlan _plan = new();
+    readonly QuadBatch _batch;
     readonly QuadPainter _quads;
     readonly TextPainter _text;
     readonly GreyShader _grey;
@@ -23,6 +25,7 @@ public sealed class DrawListRenderer : IDisposable
 
     public DrawListRenderer(TextureAtlas atlas, TextLayout layout)
     {
+        _batch = new QuadBatch(_plan);
         _quads = new QuadPainter(atlas, _batch);
         _text = new TextPainter(layout, atlas, _batch);
         _grey = new GreyShader();
@@ -31,19 +34,20 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>When set, the quads of every frame are added here.</summary>
     public List<RecordedQuad>? Recording { get => _batch.Recording; set => _batch.Recording = value; }
 
-    /// <summary>What the last frame drew (complete once <see cref="Finish"/> has run).</summary>
+    /// <summary>What the last frame prepared draws.</summary>
     public DrawCounts Counts => _batch.Counts;
 
-    public void Draw(IReadOnlyList<DrawCommand> commands, int width, int height)
+    /// <summary>Makes the plan of a frame of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Prepare(IReadOnlyList<DrawCommand> commands, int width, int height)
     {
         _width = width;
         _height = height;
+        _plan.Reset();
         _batch.Begin(width, height);
-        // mirrored sprites reverse their winding: nothing may be culled
-        Rlgl.DisableBackfaceCulling();
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         _clip = null;
         _greyOn = false;
+        // a frame that starts with a camera's clear needs no clear of its own under it
+        if (commands.Count == 0 || commands[0].Kind != DrawKind.Clear) _plan.Clear(Color.Black);
         // the builder's list read in place: a command is large and a crowded frame has thousands
         ReadOnlySpan<DrawCommand> list = commands is List<DrawCommand> l ? CollectionsMarshal.AsSpan(l) : commands.ToArray();
         for (int i = 0; i < list.Length; i++)
@@ -54,7 +58,7 @@ public sealed class DrawListRenderer : IDisposable
                 case DrawKind.Clear:
                     SetClip(null);
                     _batch.Flush();
-                    Raylib.ClearBackground(QuadPainter.Premultiplied(cmd.Color with { A = 1 }));
+                    _plan.Clear(QuadPainter.Premultiplied(cmd.Color with { A = 1 }));
                     break;
                 case DrawKind.Quad:
                     var (qlo, qhi) = Mathf.Bounds(cmd.P0, cmd.P1, cmd.P2, cmd.P3);
@@ -72,15 +76,11 @@ public sealed class DrawListRenderer : IDisposable
         }
         SetGrey(false);
         SetClip(null);
+        _batch.Flush();
     }
 
-    /// <summary>Sends what is left of the frame to the GPU; a screenshot or the end of the frame follows.</summary>
-    public void Finish()
-    {
-        _batch.Flush();
-        Raylib.EndBlendMode();
-        Rlgl.EnableBackfaceCulling();
-    }
+    /// <summary>Draws the plan made last (after raylib's begin, before a screenshot or the present).</summary>
+    public void Play() => _plan.Play(_grey.IsValid ? [_grey.Shader] : []);
 
     /// <summary>
     /// A command that neither the scissor in use nor its own clip would cut draws the same under either, so it
@@ -99,7 +99,7 @@ public sealed class DrawListRenderer : IDisposable
     {
         if (clip == _clip) return;
         _batch.Flush();
-        if (_clip != null) Raylib.EndScissorMode();
+        if (_clip != null) _plan.NoScissor();
         _clip = clip;
         if (clip is not { } c)
         {
@@ -109,7 +109,7 @@ public sealed class DrawListRenderer : IDisposable
         int x0 = Math.Clamp((int)MathF.Floor(c.X), 0, _width), y0 = Math.Clamp((int)MathF.Floor(c.Y), 0, _height);
         int x1 = Math.Clamp((int)MathF.Ceiling(c.Right), 0, _width), y1 = Math.Clamp((int)MathF.Ceiling(c.Bottom), 0, _height);
         _batch.ClipTo(new RectF(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)));
-        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        _plan.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     void SetGrey(bool grey)
@@ -117,7 +117,7 @@ public sealed class DrawListRenderer : IDisposable
         if (!_grey.IsValid || grey == _greyOn) return;
         _batch.Flush();
         _greyOn = grey;
-        if (grey) Raylib.BeginShaderMode(_grey.Shader); else Raylib.EndShaderMode();
+        if (grey) _plan.Shader(0); else _plan.NoShader();
     }
 
     public void Dispose() => _grey.Dispose();

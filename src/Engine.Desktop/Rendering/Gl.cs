@@ -4,7 +4,8 @@ namespace Tidepool.Engine.Desktop.Rendering;
 
 /// <summary>
 /// The few OpenGL calls rlgl does not offer: atlas pages need their mip levels written a rectangle at a time
-/// and their level count capped. Same library and context as raylib's own calls.
+/// and their level count capped, and a frame hands its picture to the GPU before it is shown. Same library
+/// and context as raylib's own calls.
 /// </summary>
 static partial class Gl
 {
@@ -13,6 +14,9 @@ static partial class Gl
     public const int TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, TextureWrapS = 0x2802, TextureWrapT = 0x2803;
     public const int TextureMaxLevel = 0x813D, Linear = 0x2601, LinearMipmapNearest = 0x2701, ClampToEdge = 0x812F;
     public const int UnpackAlignment = 0x0CF5;
+
+    [LibraryImport(Library, EntryPoint = "glFlush")]
+    public static partial void Flush();
 
     [LibraryImport(Library, EntryPoint = "glGenTextures")]
     public static partial void GenTextures(int n, out uint texture);

@@ -6,11 +6,11 @@ using Tidepool.Engine.Maths;
 namespace Tidepool.Engine.Desktop.Rendering;
 
 /// <summary>
-/// Every quad of a frame goes through here into rlgl's vertex batch. Quads are held until the next flush and
-/// then sent texture by texture (<see cref="TextureRuns"/>: overlapping quads keep their order), because each
-/// texture change is a draw call of its own and a crowd of sprites from several atlas pages would otherwise
-/// change texture at nearly every quad. It flushes rlgl's batch itself before rlgl would (a full batch, too
-/// many draw calls), so every flush of the frame is one it counts.
+/// Every quad of a frame goes through here into the frame's plan. Quads are held until the next flush and
+/// then put in the plan texture by texture (<see cref="TextureRuns"/>: overlapping quads keep their order),
+/// because each texture change is a draw call of its own and a crowd of sprites from several atlas pages would
+/// otherwise change texture at nearly every quad. It closes a vertex batch itself before rlgl would (a full
+/// batch, too many draw calls), so every batch of the frame is one it counts.
 /// </summary>
 public sealed class QuadBatch
 {
@@ -18,12 +18,15 @@ public sealed class QuadBatch
     const int MaxQuads = 8000, MaxDraws = 250;
     const uint NoTexture = uint.MaxValue;
     readonly TextureRuns _runs = new();
+    readonly FramePlan _plan;
     Pending[] _pending = new Pending[1024];
     int[] _order = new int[1024], _runStart = new int[64];
     int _count, _width, _height;
     uint _texture = NoTexture;
     RectF _area;
     DrawCounts _counts;
+
+    public QuadBatch(FramePlan plan) => _plan = plan;
 
     record struct Pending(uint Texture, Vector2 P0, Vector2 P1, Vector2 P2, Vector2 P3, float S0, float T0, float S1, float T1, Color Tint, bool Glyph, int Run);
 
@@ -65,7 +68,7 @@ public sealed class QuadBatch
         _texture = texture;
     }
 
-    /// <summary>Sends the quads so far to the GPU (before a clip or shader change, a screenshot, the frame's end).</summary>
+    /// <summary>Puts the quads so far in the plan as batches (before a clip or shader change, at the frame's end).</summary>
     public void Flush()
     {
         if (_count == 0) return;
@@ -89,14 +92,7 @@ public sealed class QuadBatch
             }
             quads++;
             Recording?.Add(new RecordedQuad(q.Texture, q.P0, q.P1, q.P2, q.P3, q.S0, q.T0, q.S1, q.T1, q.Tint, q.Glyph));
-            Rlgl.SetTexture(q.Texture);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(q.Tint.R, q.Tint.G, q.Tint.B, q.Tint.A);
-            Vertex(q.P3, q.S0, q.T1);
-            Vertex(q.P0, q.S0, q.T0);
-            Vertex(q.P1, q.S1, q.T0);
-            Vertex(q.P2, q.S1, q.T1);
-            Rlgl.End();
+            _plan.Add(new FramePlan.Quad(q.Texture, q.P0, q.P1, q.P2, q.P3, q.S0, q.T0, q.S1, q.T1, q.Tint));
         }
         Send();
         _count = 0;
@@ -106,7 +102,7 @@ public sealed class QuadBatch
 
     void Send()
     {
-        Rlgl.DrawRenderBatchActive();
+        _plan.EndBatch();
         _counts.Flushes++;
     }
 
@@ -120,11 +116,5 @@ public sealed class QuadBatch
         for (int i = 0; i < _count; i++) _runStart[_pending[i].Run + 1]++;
         for (int r = 0; r < runs; r++) _runStart[r + 1] += _runStart[r];
         for (int i = 0; i < _count; i++) _order[_runStart[_pending[i].Run]++] = i;
-    }
-
-    static void Vertex(Vector2 p, float s, float t)
-    {
-        Rlgl.TexCoord2f(s, t);
-        Rlgl.Vertex2f(p.X, p.Y);
     }
 }
