@@ -120,5 +120,9 @@ public sealed class DrawListRenderer : IDisposable
         if (grey) _plan.Shader(0); else _plan.NoShader();
     }
 
-    public void Dispose() => _grey.Dispose();
+    public void Dispose()
+    {
+        _grey.Dispose();
+        _plan.Dispose();
+    }
 }

@@ -4,30 +4,32 @@ using Raylib_cs;
 namespace Tidepool.Engine.Desktop.Rendering;
 
 /// <summary>
-/// A frame's picture made ready without drawing anything: its quads in the order they go to the GPU and the
-/// clears, scissors and shader changes between them. Making it touches no GPU state, so the next frame's plan
-/// can be made while the GPU still draws the last one; <see cref="Play"/> then draws it in one go. A plan can
-/// be played more than once.
+/// A frame's picture made ready without drawing anything: its quads' vertices in the order they go to the GPU,
+/// the runs of one texture among them, and the clears, scissors and shader changes between them. Making it
+/// touches no GPU state, so the next frame's plan can be made while the GPU still draws the last one;
+/// <see cref="Play"/> then uploads every vertex at once and draws run by run. A plan can be played more than once.
 /// </summary>
-public sealed class FramePlan
+public sealed class FramePlan : IDisposable
 {
     enum Kind : byte { Clear, Scissor, NoScissor, Shader, NoShader, Draw }
 
+    // Draw: runs [A, B) of the run list
     readonly record struct Step(Kind Kind, int A, int B, int C, int D, Color Color);
 
-    /// <summary>One quad as it goes to the GPU: corners bottom-left, bottom-right, top-right, top-left in window pixels.</summary>
-    public readonly record struct Quad(uint Texture, Vector2 P0, Vector2 P1, Vector2 P2, Vector2 P3, float S0, float T0, float S1, float T1, Color Tint);
+    readonly record struct Run(uint Texture, int First, int Count);
 
     Step[] _steps = new Step[64];
-    Quad[] _quads = new Quad[1024];
-    int _stepCount, _quadCount, _drawStart;
+    Run[] _runs = new Run[256];
+    QuadMesh.Vertex[] _vertices = new QuadMesh.Vertex[4096];
+    int _stepCount, _runCount, _quadCount, _batchStart;
+    QuadMesh? _mesh;
 
     /// <summary>Quads in the plan.</summary>
     public int Quads => _quadCount;
 
     public void Reset()
     {
-        _stepCount = _quadCount = _drawStart = 0;
+        _stepCount = _runCount = _quadCount = _batchStart = 0;
     }
 
     public void Clear(Color color) => Add(new Step(Kind.Clear, 0, 0, 0, 0, color));
@@ -37,23 +39,39 @@ public sealed class FramePlan
 
     public void NoScissor() => Add(new Step(Kind.NoScissor, 0, 0, 0, 0, default));
 
-    /// <summary>Draws what follows with a shader of its own (by its id in <see cref="Play"/>'s list).</summary>
+    /// <summary>Draws what follows with a shader of its own (by its place in <see cref="Play"/>'s list).</summary>
     public void Shader(int which) => Add(new Step(Kind.Shader, which, 0, 0, 0, default));
 
     public void NoShader() => Add(new Step(Kind.NoShader, 0, 0, 0, 0, default));
 
-    public void Add(in Quad quad)
+    /// <summary>
+    /// One textured quad: corners bottom-left, bottom-right, top-right, top-left of the picture in window pixels;
+    /// (s0, t0) is the texture point at p0, (s1, t1) the one at p2; a premultiplied tint.
+    /// </summary>
+    public void Add(uint texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float s0, float t0, float s1, float t1, Color tint)
     {
-        if (_quadCount == _quads.Length) Array.Resize(ref _quads, _quadCount * 2);
-        _quads[_quadCount++] = quad;
+        int v = _quadCount * 4;
+        if (v + 4 > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
+        _vertices[v] = new(p3.X, p3.Y, s0, t1, tint);
+        _vertices[v + 1] = new(p0.X, p0.Y, s0, t0, tint);
+        _vertices[v + 2] = new(p1.X, p1.Y, s1, t0, tint);
+        _vertices[v + 3] = new(p2.X, p2.Y, s1, t1, tint);
+        if (_runCount > _batchStart && _runs[_runCount - 1].Texture == texture)
+            _runs[_runCount - 1] = _runs[_runCount - 1] with { Count = _runs[_runCount - 1].Count + 1 };
+        else
+        {
+            if (_runCount == _runs.Length) Array.Resize(ref _runs, _runCount * 2);
+            _runs[_runCount++] = new Run(texture, _quadCount, 1);
+        }
+        _quadCount++;
     }
 
-    /// <summary>Closes one vertex batch: the quads added since the last one are sent together.</summary>
+    /// <summary>Closes one batch: the quads added since the last one are drawn together, run by run.</summary>
     public void EndBatch()
     {
-        if (_quadCount == _drawStart) return;
-        Add(new Step(Kind.Draw, _drawStart, _quadCount - _drawStart, 0, 0, default));
-        _drawStart = _quadCount;
+        if (_runCount == _batchStart) return;
+        Add(new Step(Kind.Draw, _batchStart, _runCount, 0, 0, default));
+        _batchStart = _runCount;
     }
 
     void Add(in Step step)
@@ -62,9 +80,12 @@ public sealed class FramePlan
         _steps[_stepCount++] = step;
     }
 
-    /// <summary>Draws the plan into the frame being made (between raylib's begin and the present).</summary>
+    /// <summary>Draws the plan into the frame being made (after raylib's begin, before the present).</summary>
     public void Play(ReadOnlySpan<Shader> shaders)
     {
+        _mesh ??= new QuadMesh();
+        _mesh.Upload(_vertices.AsSpan(0, _quadCount * 4));
+        uint shader = Rlgl.GetShaderIdDefault();
         // mirrored sprites reverse their winding: nothing may be culled
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -76,36 +97,22 @@ public sealed class FramePlan
                 case Kind.Clear: Raylib.ClearBackground(s.Color); break;
                 case Kind.Scissor: Raylib.BeginScissorMode(s.A, s.B, s.C, s.D); break;
                 case Kind.NoScissor: Raylib.EndScissorMode(); break;
-                case Kind.Shader: Raylib.BeginShaderMode(shaders[s.A]); break;
-                case Kind.NoShader: Raylib.EndShaderMode(); break;
-                case Kind.Draw: Send(s.A, s.B); break;
+                case Kind.Shader: shader = shaders[s.A].Id; break;
+                case Kind.NoShader: shader = Rlgl.GetShaderIdDefault(); break;
+                case Kind.Draw:
+                    _mesh.Begin(shader);
+                    for (int r = s.A; r < s.B; r++) _mesh.Draw(_runs[r].Texture, _runs[r].First, _runs[r].Count);
+                    _mesh.End();
+                    break;
             }
         }
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
     }
 
-    void Send(int start, int count)
+    public void Dispose()
     {
-        var quads = _quads.AsSpan(start, count);
-        for (int i = 0; i < quads.Length; i++)
-        {
-            ref readonly var q = ref quads[i];
-            Rlgl.SetTexture(q.Texture);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(q.Tint.R, q.Tint.G, q.Tint.B, q.Tint.A);
-            Vertex(q.P3, q.S0, q.T1);
-            Vertex(q.P0, q.S0, q.T0);
-            Vertex(q.P1, q.S1, q.T0);
-            Vertex(q.P2, q.S1, q.T1);
-            Rlgl.End();
-        }
-        Rlgl.DrawRenderBatchActive();
-    }
-
-    static void Vertex(Vector2 p, float s, float t)
-    {
-        Rlgl.TexCoord2f(s, t);
-        Rlgl.Vertex2f(p.X, p.Y);
+        _mesh?.Dispose();
+        _mesh = null;
     }
 }

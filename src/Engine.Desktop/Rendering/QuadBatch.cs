@@ -9,13 +9,10 @@ namespace Tidepool.Engine.Desktop.Rendering;
 /// Every quad of a frame goes through here into the frame's plan. Quads are held until the next flush and
 /// then put in the plan texture by texture (<see cref="TextureRuns"/>: overlapping quads keep their order),
 /// because each texture change is a draw call of its own and a crowd of sprites from several atlas pages would
-/// otherwise change texture at nearly every quad. It closes a vertex batch itself before rlgl would (a full
-/// batch, too many draw calls), so every batch of the frame is one it counts.
+/// otherwise change texture at nearly every quad.
 /// </summary>
 public sealed class QuadBatch
 {
-    // rlgl's desktop batch holds 8192 quads and 256 draw calls; flushing a little earlier keeps rlgl from doing it
-    const int MaxQuads = 8000, MaxDraws = 250;
     const uint NoTexture = uint.MaxValue;
     readonly TextureRuns _runs = new();
     readonly FramePlan _plan;
@@ -73,37 +70,23 @@ public sealed class QuadBatch
     {
         if (_count == 0) return;
         Order();
-        int quads = 0, draws = 0;
         uint bound = NoTexture;
         for (int i = 0; i < _count; i++)
         {
             ref readonly var q = ref _pending[_order[i]];
-            if (quads >= MaxQuads || (q.Texture != bound && draws >= MaxDraws))
-            {
-                Send();
-                quads = draws = 0;
-                bound = NoTexture;
-            }
             if (q.Texture != bound)
             {
                 bound = q.Texture;
-                draws++;
                 _counts.DrawCalls++;
             }
-            quads++;
             Recording?.Add(new RecordedQuad(q.Texture, q.P0, q.P1, q.P2, q.P3, q.S0, q.T0, q.S1, q.T1, q.Tint, q.Glyph));
-            _plan.Add(new FramePlan.Quad(q.Texture, q.P0, q.P1, q.P2, q.P3, q.S0, q.T0, q.S1, q.T1, q.Tint));
+            _plan.Add(q.Texture, q.P0, q.P1, q.P2, q.P3, q.S0, q.T0, q.S1, q.T1, q.Tint);
         }
-        Send();
+        _plan.EndBatch();
+        _counts.Flushes++;
         _count = 0;
         _texture = NoTexture;
         _runs.Reset(_width, _height);
-    }
-
-    void Send()
-    {
-        _plan.EndBatch();
-        _counts.Flushes++;
     }
 
     // the held quads run by run, each run in the order its quads came (a stable counting sort)
