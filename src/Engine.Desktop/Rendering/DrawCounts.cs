@@ -2,7 +2,7 @@ namespace Tidepool.Engine.Desktop.Rendering;
 
 /// <summary>
 /// What one frame sent to the GPU: quads (sprites and glyphs), draw calls (runs of quads sharing a texture),
-/// batch flushes (vertex uploads, forced by a clip or shader change, a full batch, or the frame's end) and the
+/// batches (the draw calls between two clip or shader changes, or up to the frame's end) and the
 /// pixels the quads cover on screen, overlaps counted as often as they are drawn.
 /// </summary>
 public record struct DrawCounts(int Sprites, int Glyphs, int DrawCalls, int Flushes, double Pixels)
