@@ -58,7 +58,7 @@ public sealed class RaylibHost : IFrameParts, IDisposable
     {
         (_layout, TextMeasurer) = text.ForWindow();
         _renderer = new DrawListRenderer(_textures, _layout);
-        _pipeline = new FramePipeline(this, options.OverlapFrames);
+        _pipeline = new FramePipeline(this, options.OverlapFrames ?? Gl.DrawsOnProcessor());
         Audio = RaylibAudio.Open(options.AudioEnabled);
     }
 

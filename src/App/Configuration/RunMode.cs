@@ -33,6 +33,7 @@ public sealed record RunMode
             Height = Math.Max(240, ConfigValue.Int(config, "Window:Height", 720)),
             TargetFps = uncapped ? 0 : Math.Max(0, ConfigValue.Int(config, "Window:Fps", 60)),
             VSync = !uncapped && ConfigValue.Bool(config, "Window:VSync", false),
+            OverlapFrames = OverlapSetting(config["Window:OverlapFrames"]),
             FontPath = Text("Window:Font"),
             AudioEnabled = ConfigValue.Bool(config, "Audio:Enabled", true),
             VerboseNativeLog = ConfigValue.Bool(config, "Log:Native", false),
@@ -54,4 +55,13 @@ public sealed record RunMode
             VerboseLog = ConfigValue.Bool(config, "Log:Verbose", false),
         };
     }
+
+    // "auto" (or unset) leaves it to the renderer
+    static bool? OverlapSetting(string? text) => text?.Trim().ToLowerInvariant() switch
+    {
+        null or "" or "auto" => null,
+        "true" => true,
+        "false" => false,
+        _ => throw new AppConfigurationException($"Window:OverlapFrames must be auto, true or false (got '{text}')"),
+    };
 }

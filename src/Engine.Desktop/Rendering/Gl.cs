@@ -65,6 +65,19 @@ static partial class Gl
     [LibraryImport(Library, EntryPoint = "glActiveTexture")]
     public static partial void ActiveTexture(int unit);
 
+    [LibraryImport(Library, EntryPoint = "glGetString")]
+    private static partial nint GetString(int name);
+
+    const int RendererName = 0x1F01;
+    static readonly string[] ProcessorRenderers = ["llvmpipe", "softpipe", "software", "swiftshader", "swrast", "gdi generic"];
+
+    /// <summary>True when the current context's OpenGL is a software rasteriser (named so by its renderer string).</summary>
+    public static bool DrawsOnProcessor()
+    {
+        var name = Marshal.PtrToStringUTF8(GetString(RendererName)) ?? "";
+        return ProcessorRenderers.Any(n => name.Contains(n, StringComparison.OrdinalIgnoreCase));
+    }
+
     [LibraryImport(Library, EntryPoint = "glFlush")]
     public static partial void Flush();
 
