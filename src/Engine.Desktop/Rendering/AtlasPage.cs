@@ -29,8 +29,6 @@ sealed class AtlasPage : IDisposable
         Gl.GenTextures(1, out uint id);
         Texture = id;
         Gl.BindTexture(Gl.Texture2D, id);
-        for (int k = 0; k < Levels; k++)
-            Gl.TexImage2D(Gl.Texture2D, k, Gl.Rgba8, Math.Max(1, width >> k), Math.Max(1, height >> k), 0, Gl.Rgba, Gl.UnsignedByte, null);
         Gl.TexParameter(Gl.Texture2D, Gl.TextureMaxLevel, Levels - 1);
         // bilinear in the nearest level: blending two levels (trilinear) cost a quarter more of a crowded
         // sea's frame on the software rasteriser, for a difference seen only while a picture grows
@@ -38,6 +36,10 @@ sealed class AtlasPage : IDisposable
         Gl.TexParameter(Gl.Texture2D, Gl.TextureMagFilter, Gl.Linear);
         Gl.TexParameter(Gl.Texture2D, Gl.TextureWrapS, Gl.ClampToEdge);
         Gl.TexParameter(Gl.Texture2D, Gl.TextureWrapT, Gl.ClampToEdge);
+        // the filter and level count come before the storage: a driver that sizes the storage on its first level
+        // then makes a plain page one level, not a whole mip chain a third larger
+        for (int k = 0; k < Levels; k++)
+            Gl.TexImage2D(Gl.Texture2D, k, Gl.Rgba8, Math.Max(1, width >> k), Math.Max(1, height >> k), 0, Gl.Rgba, Gl.UnsignedByte, null);
         Gl.BindTexture(Gl.Texture2D, 0);
         if (!white) return;
         var block = new Tidepool.Engine.Drawing.PixelImage(Align, Align);
