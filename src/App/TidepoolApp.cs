@@ -83,7 +83,12 @@ public static class TidepoolApp
             backend?.Serve();
             try
             {
-                if (backend != null) host.BeforeFrame = () => { if (backend.Failure is { } f) throw new AppRunException(f); };
+                var heap = new HeapKeeper();
+                host.BeforeFrame = () =>
+                {
+                    if (backend?.Failure is { } f) throw new AppRunException(f);
+                    heap.BeforeFrame();
+                };
                 var login = early.GetAwaiter().GetResult();
                 host.Attach(login.Scene);
                 return play != null ? play(host, login) : Play(host, quit, mode, login);
