@@ -19,6 +19,10 @@ public sealed class Scene
 {
     readonly List<SceneObject> _roots = new();
     readonly HashSet<SceneObject> _rootSet = new();
+    // the id of each root, side by side, and the ids of the roots destroyed since the last tidying: the roots are
+    // tidied by these, without reading every root object (thousands in a busy sea, mostly out of the caches)
+    readonly List<int> _rootIds = new();
+    readonly HashSet<int> _destroyedRootIds = new();
     Component[] _updateBuffer = [];
     readonly List<Component> _components = new();
     readonly List<Component> _updatable = new();
@@ -96,20 +100,39 @@ public sealed class Scene
 
     void CompactRoots()
     {
-        _roots.RemoveAll(r => r.destroyed);
+        var roots = CollectionsMarshal.AsSpan(_roots);
+        var ids = CollectionsMarshal.AsSpan(_rootIds);
+        int w = 0;
+        for (int r = 0; r < roots.Length; r++)
+        {
+            if (_destroyedRootIds.Contains(ids[r])) continue;
+            roots[w] = roots[r];
+            ids[w++] = ids[r];
+        }
+        roots[w..].Clear();
+        CollectionsMarshal.SetCount(_roots, w);
+        CollectionsMarshal.SetCount(_rootIds, w);
+        _destroyedRootIds.Clear();
         _destroyedRoots = 0;
     }
 
     internal void AddRoot(SceneObject o)
     {
-        if (_rootSet.Add(o)) _roots.Add(o);
+        if (_rootSet.Add(o))
+        {
+            _roots.Add(o);
+            _rootIds.Add(o.id);
+        }
         if (o.Scene != this) o.SetSceneRecursive(this);
         o.RefreshActive();
     }
 
     internal void RemoveRoot(SceneObject o)
     {
-        if (_rootSet.Remove(o)) _roots.Remove(o);
+        if (!_rootSet.Remove(o)) return;
+        int at = _roots.IndexOf(o);
+        _roots.RemoveAt(at);
+        _rootIds.RemoveAt(at);
     }
 
     internal void Register(Component c)
@@ -145,8 +168,9 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             // a large scene's components, their objects and transforms are mostly out of the caches: each is asked
-            // for a few steps ahead, the object once its component has arrived and the transform once the object has
-            if (i + 8 < count) Prefetch.Lines(buffer[i + 8], 4);
+            // for a few steps ahead, the object once its component has arrived and the transform once the object has;
+            // six lines of the component, as a fish's own fields come after its base classes' and reach that far
+            if (i + 8 < count) Prefetch.Lines(buffer[i + 8], 6);
             if (i + 4 < count && buffer[i + 4].gameObjectField is { } ahead) Prefetch.Lines(ahead, 2);
             if (i + 2 < count && buffer[i + 2].gameObjectField?.transform is { } near) Prefetch.Lines(near, 3);
             var c = buffer[i];
@@ -233,8 +257,8 @@ public sealed class Scene
         gone.Sort();
         DropByIds(_components, _componentIds, gone);
         DropByIds(_updatable, _updatableIds, gone);
+        Physics.Compact(gone);
         _destroyedIds.Clear();
-        Physics.Compact();
     }
 
     /// <summary>
@@ -302,7 +326,11 @@ public sealed class Scene
             if (parent != null) parent.children.Remove(o.transform); else RemoveRoot(o);
         }
         else if (parent != null) { if (!parent.gameObject.destroyed) _emptiedParents.Add(parent); }
-        else if (_rootSet.Remove(o)) _destroyedRoots++;
+        else if (_rootSet.Remove(o))
+        {
+            _destroyedRoots++;
+            _destroyedRootIds.Add(o.id);
+        }
     }
 
     // ---------- lookups ----------

@@ -10,7 +10,7 @@ public sealed class BoxCollider2D : Collider2D
 
     Vector2[] Corners()
     {
-        var m = transform.LocalToWorld;
+        var m = WorldMatrix;
         var h = size / 2;
         return
         [
@@ -24,7 +24,7 @@ public sealed class BoxCollider2D : Collider2D
     {
         get
         {
-            var m = transform.LocalToWorld;
+            var m = WorldMatrix;
             var h = size / 2;
             var c0 = Vector2.Transform(offset + new Vector2(-h.X, -h.Y), m);
             var c1 = Vector2.Transform(offset + new Vector2(h.X, -h.Y), m);
@@ -43,7 +43,7 @@ public sealed class BoxCollider2D : Collider2D
     internal bool OverlapsCircle(Vector2 centre, float r)
     {
         // nearest point of the rectangle in world space, via its local frame
-        var m = transform.LocalToWorld;
+        var m = WorldMatrix;
         Matrix3x2.Invert(m, out var inv);
         var l = Vector2.Transform(centre, inv) - offset;
         var h = size / 2;

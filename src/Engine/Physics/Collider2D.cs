@@ -18,4 +18,9 @@ public abstract class Collider2D : Component
     internal abstract bool Overlaps(Collider2D other);
 
     internal bool Live => !IsDestroyed && isActiveAndEnabled;
+
+    // A top-level object's world matrix is its local one. Worked out here it is not kept, so a top-level object
+    // that moves every frame (a fish) does not walk its parts on its next move to forget a kept matrix that
+    // nothing else in the frame asks for: in a sea of thousands those parts are out of the caches.
+    internal Matrix3x2 WorldMatrix => transform.parent is null ? transform.LocalMatrix : transform.LocalToWorld;
 }

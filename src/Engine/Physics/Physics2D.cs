@@ -12,6 +12,8 @@ public sealed class Physics2D
 {
     readonly Scene _scene;
     readonly List<Collider2D> _colliders = new();
+    // the creation number of each collider, side by side: the list is tidied by these, without reading the colliders
+    readonly List<int> _colliderIds = new();
     HashSet<long> _overlaps = new();
     HashSet<long> _next = new();
     readonly Dictionary<long, (Collider2D a, Collider2D b)> _pairs = new();
@@ -34,9 +36,14 @@ public sealed class Physics2D
 
     public bool GetIgnoreLayerCollision(int a, int b) => _ignore[a & 31, b & 31];
 
-    internal void Add(Collider2D c) => _colliders.Add(c);
+    internal void Add(Collider2D c)
+    {
+        _colliders.Add(c);
+        _colliderIds.Add(c.creationIndex);
+    }
 
-    internal void Compact() => _colliders.RemoveAll(c => c.IsDestroyed);
+    /// <summary>Drops the colliders whose creation numbers are in <paramref name="gone"/> (ascending).</summary>
+    internal void Compact(ReadOnlySpan<int> gone) => Scene.DropByIds(_colliders, _colliderIds, gone);
 
     /// <summary>The first live collider on one of the layers in <paramref name="layerMask"/> that contains the point.</summary>
     public Collider2D? OverlapPoint(Vector2 point, int layerMask = ~0)
@@ -71,8 +78,14 @@ public sealed class Physics2D
         for (int l = 0; l < 32; l++) _counts[l] = 0;
         int live = 0;
         if (_live.Length < _colliders.Count) _live = new (Collider2D, int)[Math.Max(16, _colliders.Count * 2)];
-        foreach (var c in _colliders)
+        var colliders = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colliders);
+        for (int i = 0; i < colliders.Length; i++)
         {
+            // thousands of colliders, mostly out of the caches since last frame: each is asked for a few ahead,
+            // and its object once the collider has arrived
+            if (i + 8 < colliders.Length) Prefetch.Lines(colliders[i + 8], 2);
+            if (i + 4 < colliders.Length && colliders[i + 4].gameObjectField is { } ahead) Prefetch.Lines(ahead, 2);
+            var c = colliders[i];
             if (!c.Live) continue;
             int l = c.gameObject.layer & 31;
             _live[live++] = (c, l);
@@ -88,6 +101,8 @@ public sealed class Physics2D
         for (int l = 0; l < 32; l++) _counts[l] = 0;
         for (int i = 0; i < live; i++)
         {
+            // the transforms the bounds are read from
+            if (i + 4 < live && _live[i + 4].c.gameObjectField?.transform is { } near) Prefetch.Lines(near, 3);
             var (c, l) = _live[i];
             _live[i] = default;
             if (!_swept[l]) continue;

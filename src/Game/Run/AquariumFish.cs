@@ -47,12 +47,15 @@ public sealed class AquariumFish : Fish
         {
             _swim = animator;
             _swimClip = clip;
+            (_tail, _fin, _body) = (clip.tail, clip.fin, clip.body);
             animator.enabled = false;
         }
     }
 
     Animator? _swim;
     FishSwimClip? _swimClip;
+    // the clip's parts, kept here too: asking for them ahead through the clip would wait for the clip first
+    Transform? _tail, _fin, _body;
 
     // what the animator's own step did, on its time and speed, right after the fish's step as before
     void PlaySwim()
@@ -80,9 +83,10 @@ public sealed class AquariumFish : Fish
                 if (scaleBody != null) Prefetch.Lines(scaleBody, 3);
                 if (leftEyePivot != null) Prefetch.Lines(leftEyePivot, 2);
                 Prefetch.Lines(_swim!, 1);
-                if (_swimClip.tail != null) Prefetch.Lines(_swimClip.tail, 2);
-                if (_swimClip.fin != null) Prefetch.Lines(_swimClip.fin, 2);
-                if (_swimClip.body != null) Prefetch.Lines(_swimClip.body, 2);
+                Prefetch.Lines(_swimClip, 1);
+                if (_tail != null) Prefetch.Lines(_tail, 2);
+                if (_fin != null) Prefetch.Lines(_fin, 2);
+                if (_body != null) Prefetch.Lines(_body, 2);
             }
             Swimming();
             if (!IsDestroyed) RunEyeFlip();

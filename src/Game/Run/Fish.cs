@@ -256,11 +256,13 @@ public partial class Fish : Component
 
     // a world point in a part's frame. Below a plain (non-UI) parent the part's world matrix is its own times its
     // parent's, which is what the part would keep: worked out here it is not kept, so the fish's next move does
-    // not walk every sibling part to forget it (nothing else in the step asks for it)
+    // not walk every sibling part to forget it (nothing else in the step asks for it). The same for the fish
+    // itself when it is a top-level object, whose world matrix is its local one.
     static Vector2 ToFrame(Transform frame, Vector2 world)
     {
         if (frame.parent is not { } above || !frame.KeepsWorld) return frame.InverseTransformPoint(world);
-        Matrix3x2.Invert(frame.LocalMatrix * above.LocalToWorld, out var inv);
+        var aboveWorld = above.parent is null ? above.LocalMatrix : above.LocalToWorld;
+        Matrix3x2.Invert(frame.LocalMatrix * aboveWorld, out var inv);
         return Vector2.Transform(world, inv);
     }
 
