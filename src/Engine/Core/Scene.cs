@@ -168,9 +168,8 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             // a large scene's components, their objects and transforms are mostly out of the caches: each is asked
-            // for a few steps ahead, the object once its component has arrived and the transform once the object has;
-            // six lines of the component, as a fish's own fields come after its base classes' and reach that far
-            if (i + 8 < count) Prefetch.Lines(buffer[i + 8], 6);
+            // for a few steps ahead, the object once its component has arrived and the transform once the object has
+            if (i + 8 < count) Prefetch.Lines(buffer[i + 8], 4);
             if (i + 4 < count && buffer[i + 4].gameObjectField is { } ahead) Prefetch.Lines(ahead, 2);
             if (i + 2 < count && buffer[i + 2].gameObjectField?.transform is { } near) Prefetch.Lines(near, 3);
             var c = buffer[i];
