@@ -21,7 +21,16 @@ public sealed class Physics2D
     readonly Entry[][] _buckets = Enumerable.Range(0, 32).Select(_ => Array.Empty<Entry>()).ToArray();
     readonly int[] _counts = new int[32];
     readonly bool[] _swept = new bool[32];
-    (Collider2D c, int layer)[] _live = [];
+    LiveCollider[] _live = [];
+
+    // a live collider of this frame, with its bounds once they were read
+    struct LiveCollider
+    {
+        public Collider2D c;
+        public int layer;
+        public bool bounded;
+        public Vector2 min, max;
+    }
 
     internal Physics2D(Scene scene) => _scene = scene;
 
@@ -77,18 +86,25 @@ public sealed class Physics2D
         // needs neither bounds nor sorting
         for (int l = 0; l < 32; l++) _counts[l] = 0;
         int live = 0;
-        if (_live.Length < _colliders.Count) _live = new (Collider2D, int)[Math.Max(16, _colliders.Count * 2)];
+        if (_live.Length < _colliders.Count) _live = new LiveCollider[Math.Max(16, _colliders.Count * 2)];
         var colliders = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colliders);
         for (int i = 0; i < colliders.Length; i++)
         {
             // thousands of colliders, mostly out of the caches since last frame: each is asked for a few ahead,
-            // and its object once the collider has arrived
+            // its object once the collider has arrived and its transform once the object has
             if (i + 8 < colliders.Length) Prefetch.Lines(colliders[i + 8], 2);
             if (i + 4 < colliders.Length && colliders[i + 4].gameObjectField is { } ahead) Prefetch.Lines(ahead, 2);
+            if (i + 2 < colliders.Length && colliders[i + 2].gameObjectField?.transform is { } near) Prefetch.Lines(near, 3);
             var c = colliders[i];
             if (!c.Live) continue;
             int l = c.gameObject.layer & 31;
-            _live[live++] = (c, l);
+            ref var entry = ref _live[live++];
+            entry.c = c;
+            entry.layer = l;
+            // a layer swept last frame is very likely swept again: its bounds are read now, while the collider, its
+            // object and its transform are at hand, not after a pass over thousands of others has pushed them out
+            entry.bounded = _swept[l];
+            if (entry.bounded) (entry.min, entry.max) = c.Bounds;
             _counts[l]++;
         }
         for (int a = 0; a < 32; a++)
@@ -101,12 +117,13 @@ public sealed class Physics2D
         for (int l = 0; l < 32; l++) _counts[l] = 0;
         for (int i = 0; i < live; i++)
         {
-            // the transforms the bounds are read from
-            if (i + 4 < live && _live[i + 4].c.gameObjectField?.transform is { } near) Prefetch.Lines(near, 3);
-            var (c, l) = _live[i];
-            _live[i] = default;
+            ref var entry = ref _live[i];
+            var c = entry.c;
+            int l = entry.layer;
+            entry.c = null!;
             if (!_swept[l]) continue;
-            var (min, max) = c.Bounds;
+            // nothing has run since the first pass, so bounds read there are this frame's
+            var (min, max) = entry.bounded ? (entry.min, entry.max) : c.Bounds;
             ref var bucket = ref _buckets[l];
             if (bucket.Length == _counts[l]) Array.Resize(ref bucket, Math.Max(16, bucket.Length * 2));
             bucket[_counts[l]++] = new Entry(c, min.X, max.X, min.Y, max.Y);
