@@ -95,7 +95,7 @@ public sealed class NestTankTests : IAsyncLifetime
         client.Click(Tank.feedButton);
         client.StepUntil(() => Idle && !Tank.feedGroup.activeSelf, "the feeding is answered");
         int growth = (int)GameRules.FishNow(true, 0, GameRules.FullMax, 0, (long)TimeSpan.FromHours(31).TotalMilliseconds).Exp;
-        Assert.All(Tank.fishList, p =>
+        Assert.All(Tank.fishList!, p =>
         {
             Assert.False(((AquariumFish)p.Value).hungerIcon!.activeSelf);
             Assert.Equal(growth, p.Key.growthValue);
