@@ -40,7 +40,7 @@ public abstract class CatchRuleTests<TServer>(TServer server) : IClassFixture<TS
     {
         var api = server.Client;
         var (token, _) = await api.Register();
-        var (gap, _) = server.Server.Services.GetRequiredService<CatchRule>().Bounds();
+        var (gap, _) = await server.Server.Services.GetRequiredService<CatchRule>().BoundsAsync();
         Assert.Equal(45, gap);
 
         server.Clock.Advance(TimeSpan.FromSeconds(gap));
@@ -64,7 +64,7 @@ public abstract class CatchRuleTests<TServer>(TServer server) : IClassFixture<TS
             var root = System.Text.Json.Nodes.JsonNode.Parse(saved)!;
             root["environments"]!["short-runs"] = new System.Text.Json.Nodes.JsonObject { ["InitialOddTime"] = 2 };
             Assert.True(await server.WriteTuningAsync(root.ToJsonString()));
-            var (gap, perSecond) = server.Server.Services.GetRequiredService<CatchRule>().Bounds();
+            var (gap, perSecond) = await server.Server.Services.GetRequiredService<CatchRule>().BoundsAsync();
             Assert.Equal(0, gap);
 
             var (token, _) = await api.Register();

@@ -15,9 +15,9 @@ public static class RemoteConfigEndpoints
         return app;
     }
 
-    private static IResult Get(string environmentId, RemoteConfigStore store)
+    private static async Task<IResult> Get(string environmentId, RemoteConfigStore store)
     {
-        var set = environmentId.Length <= 64 ? store.Find(environmentId) : null;
+        var set = environmentId.Length <= 64 ? await store.FindAsync(environmentId) : null;
         return set is null
             ? TypedResults.Json(new ErrorBody("unknown environment"), Json.Options, statusCode: StatusCodes.Status404NotFound)
             : TypedResults.Json(set, Json.Options);

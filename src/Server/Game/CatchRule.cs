@@ -16,28 +16,40 @@ public sealed class CatchRule(RemoteConfigStore tunings, IOptions<CatchOptions> 
     private static readonly ApiReply TooSoon = ApiReply.Fail(ErrorCodes.Refused, "This catch comes sooner after your last one than a run can end.");
     private static readonly ApiReply TooHigh = ApiReply.Fail(ErrorCodes.BadRequest, "This score is higher than a run of that length can reach.");
 
-    /// <summary>Null when the catch may be kept, else the refusal.</summary>
-    public ApiReply? Check(long sincePreviousMs, long score)
+    // The bounds of the sets they were worked out from: the sets change rarely, catches come all the time.
+    private Known? known;
+
+    private sealed record Known(IReadOnlyDictionary<string, TuningSet> Sets, double GapSeconds, double PointsPerSecond);
+
+    /// <summary>Null when the catch may be kept under these bounds (<see cref="BoundsAsync"/>), else the refusal.</summary>
+    public ApiReply? Check((double GapSeconds, double PointsPerSecond) bounds, long sincePreviousMs, long score)
     {
         if (!options.Value.Enforce) return null;
-        var (gapSeconds, pointsPerSecond) = Bounds();
         double since = sincePreviousMs / 1000.0;
-        if (since < gapSeconds) return TooSoon;
-        if (score > pointsPerSecond * since) return TooHigh;
+        if (since < bounds.GapSeconds) return TooSoon;
+        if (score > bounds.PointsPerSecond * since) return TooHigh;
         return null;
     }
 
-    /// <summary>The shortest gap between two catches of one account, and the most points per second of it.</summary>
-    public (double GapSeconds, double PointsPerSecond) Bounds()
+    /// <summary>
+    /// The shortest gap between two catches of one account, and the most points per second of it. Taken before
+    /// the catch's transaction: reading the tuning sets while holding the player's row and a connection would
+    /// make every catch wait for that read.
+    /// </summary>
+    public async ValueTask<(double GapSeconds, double PointsPerSecond)> BoundsAsync()
     {
-        var sets = tunings.All().Select(t => (Func<string, double>)(k => t.settings.GetValueOrDefault(k)))
-            .Append(k => TuningDefaults.ByName[k].Default);
+        var sets = await tunings.SetsAsync();
+        if (known is { } k && ReferenceEquals(k.Sets, sets)) return (k.GapSeconds, k.PointsPerSecond);
+        var all = sets.Values.Select(t => (Func<string, double>)(key => t.settings.GetValueOrDefault(key)))
+            .Append(key => TuningDefaults.ByName[key].Default);
         double shortest = double.MaxValue, rate = 0;
-        foreach (var t in sets)
+        foreach (var t in all)
         {
             shortest = Math.Min(shortest, CatchBounds.ShortestRunSeconds(t));
             rate = Math.Max(rate, CatchBounds.MaxPointsPerSecond(t));
         }
-        return (Math.Max(0, shortest - options.Value.SlackSeconds), rate);
+        var fresh = new Known(sets, Math.Max(0, shortest - options.Value.SlackSeconds), rate);
+        known = fresh;
+        return (fresh.GapSeconds, fresh.PointsPerSecond);
     }
 }

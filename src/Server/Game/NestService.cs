@@ -40,10 +40,11 @@ public sealed class NestService(IGameStore store, FishCatalogue fish, TankCatalo
     private async Task<ApiReply> KeepCatchAsync(long callerId, List<string> itemIds, string levelId, long score, long now, CancellationToken ct)
     {
         long exp = GameRules.ExperienceForScore((int)score);
+        var bounds = await catchRule.BoundsAsync();
         var (ids, refusal) = await store.WriteAsync<(IReadOnlyList<long>? Ids, ApiReply? Refusal)>(async s =>
         {
             if (await s.LastCatchAt(callerId) is not long previous) return (null, NotYourFish);
-            if (catchRule.Check(now - previous, score) is { } refused) return (null, refused);
+            if (catchRule.Check(bounds, now - previous, score) is { } refused) return (null, refused);
             await s.SetLastCatchAt(callerId, now);
             var ids = await s.InsertFishes(callerId, itemIds, null, 0, GameRules.FullMax, now);
             await s.AddAlmanac(callerId, itemIds, now);

@@ -9,8 +9,10 @@ public interface ITuningSource
     void Seed(string environmentId, JsonObject settings);
 
     /// <summary>
-    /// True with the sets as one document, {"environments": {"id": {...}}}, when they changed since the last
-    /// call (null: there are none); false when nothing changed.
+    /// Changed true with the sets as one document, {"environments": {"id": {...}}}, when they changed since
+    /// the last call (null: there are none); false when nothing changed. Asynchronous: it is called on the
+    /// request path, where a thread that waits for a database answer may be the one that must deliver it.
+    /// Calls never overlap.
     /// </summary>
-    bool TryReadChanged(out string? document);
+    ValueTask<(bool Changed, string? Document)> ReadChangedAsync();
 }

@@ -18,8 +18,9 @@ namespace Tidepool.Server.RemoteConfig;
 /// </summary>
 public sealed class RemoteConfigStore(ITuningSource source, IOptions<RemoteConfigOptions> options, ILogger<RemoteConfigStore> logger, TimeProvider time)
 {
-    private readonly Lock gate = new();
-    private IReadOnlyDictionary<string, TuningSet> sets = new Dictionary<string, TuningSet>();
+    // One check at a time; a caller that finds one running waits for it without holding a thread.
+    private readonly SemaphoreSlim checking = new(1, 1);
+    private volatile IReadOnlyDictionary<string, TuningSet> sets = new Dictionary<string, TuningSet>();
     private long nextCheckTicks;
 
     /// <summary>Adds the configured environment with the code defaults when it is missing.</summary>
@@ -30,36 +31,33 @@ public sealed class RemoteConfigStore(ITuningSource source, IOptions<RemoteConfi
         source.Seed(options.Value.EnvironmentId, set);
     }
 
-    /// <summary>Every environment's set, as the file holds them now.</summary>
-    public IReadOnlyCollection<TuningSet> All()
-    {
-        RefreshIfDue();
-        return sets.Values.ToList();
-    }
-
-    public TuningSet? Find(string environmentId)
-    {
-        RefreshIfDue();
-        return sets.GetValueOrDefault(environmentId);
-    }
-
-    private void RefreshIfDue()
+    /// <summary>Every environment's set, by id, as the source holds them now. The same object until they change.</summary>
+    public async ValueTask<IReadOnlyDictionary<string, TuningSet>> SetsAsync()
     {
         long now = time.GetTimestamp();
-        if (now < Volatile.Read(ref nextCheckTicks)) return;
-        lock (gate)
+        if (now >= Volatile.Read(ref nextCheckTicks)) await RefreshAsync(now);
+        return sets;
+    }
+
+    public async ValueTask<TuningSet?> FindAsync(string environmentId) => (await SetsAsync()).GetValueOrDefault(environmentId);
+
+    private async Task RefreshAsync(long now)
+    {
+        await checking.WaitAsync();
+        try
         {
-            if (now < nextCheckTicks) return;
-            nextCheckTicks = now + (long)(options.Value.ReloadCheckSeconds * time.TimestampFrequency);
-            try
-            {
-                if (!source.TryReadChanged(out var document)) return;
-                sets = document is null ? new Dictionary<string, TuningSet>() : Parse(document);
-            }
-            catch (Exception e) when (e is JsonException or IOException or FormatException or System.Data.Common.DbException)
-            {
-                logger.LogWarning("Remote configuration refused, previous values stay in force: {Message}", e.Message);
-            }
+            if (now < Volatile.Read(ref nextCheckTicks)) return;
+            Volatile.Write(ref nextCheckTicks, now + (long)(options.Value.ReloadCheckSeconds * time.TimestampFrequency));
+            var (changed, document) = await source.ReadChangedAsync();
+            if (changed) sets = document is null ? new Dictionary<string, TuningSet>() : Parse(document);
+        }
+        catch (Exception e) when (e is JsonException or IOException or FormatException or System.Data.Common.DbException or TimeoutException)
+        {
+            logger.LogWarning("Remote configuration refused, previous values stay in force: {Message}", e.Message);
+        }
+        finally
+        {
+            checking.Release();
         }
     }
 

@@ -40,13 +40,12 @@ public sealed class TuningFile(string path, ILogger<TuningFile> logger) : ITunin
         File.Move(tmp, path, overwrite: true);
     }
 
-    public bool TryReadChanged(out string? document)
+    // A local file: read in place (its reads do not go through the sockets' event loop).
+    public ValueTask<(bool Changed, string? Document)> ReadChangedAsync()
     {
-        document = null;
         DateTime stamp = File.Exists(path) ? File.GetLastWriteTimeUtc(path) : DateTime.MinValue;
-        if (stamp == loadedStamp) return false;
+        if (stamp == loadedStamp) return ValueTask.FromResult<(bool, string?)>((false, null));
         loadedStamp = stamp;
-        if (stamp != DateTime.MinValue) document = File.ReadAllText(path);
-        return true;
+        return ValueTask.FromResult<(bool, string?)>((true, stamp == DateTime.MinValue ? null : File.ReadAllText(path)));
     }
 }

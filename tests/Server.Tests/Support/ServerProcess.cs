@@ -28,7 +28,13 @@ public sealed partial class ServerProcess : IDisposable
     /// Starts the server on a free loopback port; with <paramref name="fileLimit"/> its soft and hard limit of
     /// open files is set to that number first.
     /// </summary>
-    public static ServerProcess Start(string dataDir, int? fileLimit = null, params string[] extra)
+    public static ServerProcess Start(string dataDir, int? fileLimit = null, params string[] extra) => Start(dataDir, fileLimit, null, extra);
+
+    /// <summary>As <see cref="Start(string, int?, string[])"/>, with these variables added to the process's environment (runtime settings).</summary>
+    public static ServerProcess StartWithEnvironment(string dataDir, IReadOnlyDictionary<string, string> environment, params string[] extra) =>
+        Start(dataDir, null, environment, extra);
+
+    private static ServerProcess Start(string dataDir, int? fileLimit, IReadOnlyDictionary<string, string>? environment, string[] extra)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Tidepool.Server.dll");
         var args = new List<string> { dll, "--urls", "http://127.0.0.1:0", "--data-dir", dataDir, "--Auth:PasswordIterations=1000", "--Catches:Enforce=false",
@@ -42,6 +48,7 @@ public sealed partial class ServerProcess : IDisposable
             psi.ArgumentList.Add("server");
         }
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         psi.UseShellExecute = false;

@@ -26,24 +26,26 @@ internal sealed class PostgresTuningSource(PostgresGameStore store) : ITuningSou
         cmd.ExecuteNonQuery();
     }
 
-    public bool TryReadChanged(out string? document)
+    // Asynchronous on purpose: called from a request, a synchronous read of a pooled connection waits for the
+    // sockets' event loop, and with continuations run on that loop the read waited for its own thread.
+    public async ValueTask<(bool Changed, string? Document)> ReadChangedAsync()
     {
         var text = new StringBuilder("{\"environments\":{");
         int rows = 0;
-        using (var conn = store.DataSource.OpenConnection())
-        using (var cmd = new NpgsqlCommand("SELECT environment_id, settings::text FROM tuning ORDER BY environment_id;", conn))
-        using (var r = cmd.ExecuteReader())
+        await using (var conn = await store.DataSource.OpenConnectionAsync())
+        await using (var cmd = new NpgsqlCommand("SELECT environment_id, settings::text FROM tuning ORDER BY environment_id;", conn))
+        await using (var r = await cmd.ExecuteReaderAsync())
         {
-            while (r.Read())
+            while (await r.ReadAsync())
             {
                 if (rows++ > 0) text.Append(',');
                 text.Append(JsonSerializer.Serialize(r.GetString(0))).Append(':').Append(r.GetString(1));
             }
         }
-        document = rows == 0 ? null : text.Append("}}").ToString();
-        if (read && document == last) return false;
+        string? document = rows == 0 ? null : text.Append("}}").ToString();
+        if (read && document == last) return (false, null);
         read = true;
         last = document;
-        return true;
+        return (true, document);
     }
 }
