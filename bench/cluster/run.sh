@@ -13,6 +13,11 @@
 # the others, so that each of the three carries what one instance carries alone: their capacity at equal
 # load per instance. Without it every load has the same connections in total, so each of the three has a
 # third of one instance's requests in flight. The header line says which counts each side had.
+# A load that wrk reports errors, timeouts or non-2xx answers for, or that gets less than a quarter of the
+# best rate of its kind so far, is suspect: right after it the script notes the instances' connections and
+# threads, the database's sessions and (with dotnet-dump) the instances' stacks, and at the end it keeps
+# every log of the run (instances, nginx, PostgreSQL, Redis, the embedded server) in a folder it names,
+# instead of letting "down" remove them. KEEP_LOGS=1 keeps them in any case.
 # Usage: [CPU_SLICE=N] [PER_INSTANCE=1] bench/cluster/run.sh [seconds] [connections] [rounds]
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -47,7 +52,25 @@ if [ -n "$CPU_SLICE" ]; then
 fi
 WORK="$(mktemp -d)"
 chmod 755 "$WORK"
+mkdir -p "$WORK/suspect"
+SUSPECT=0
+# the logs of the run, before "down" removes the cluster's folder
+keep_logs() {
+  local keep d
+  keep="$(mktemp -d "${TMPDIR:-/tmp}/tidepool-cluster-bench.XXXXXX")"
+  d="$(dirname "${state_conf:-/nonexistent/x}")"
+  if [ -d "$d" ]; then
+    cp "$d"/instance*.log "$d"/redis.log "$keep/" 2>/dev/null || true
+    cp "$d/pg/server.log" "$keep/postgresql.log" 2>/dev/null || true
+    cp "$d/nginx/error.log" "$keep/nginx.log" 2>/dev/null || true
+  fi
+  cp "$WORK/nginx/error.log" "$keep/nginx1.log" 2>/dev/null || true
+  cp "$WORK/sqlite.log" "$keep/" 2>/dev/null || true
+  cp -r "$WORK/suspect" "$keep/" 2>/dev/null || true
+  echo "logs of this run kept in $keep" >&2
+}
 cleanup() {
+  if [ "$SUSPECT" = 1 ] || [ "${KEEP_LOGS:-0}" = 1 ]; then keep_logs; fi
   if [ -f "$WORK/nginx1.pid" ]; then kill "$(cat "$WORK/nginx1.pid")" 2>/dev/null || true; fi
   if [ -n "${SQLITE_PID:-}" ]; then kill "$SQLITE_PID" 2>/dev/null || true; wait "$SQLITE_PID" 2>/dev/null || true; fi
   if [ "${STARTED_CLUSTER:-0}" = 1 ]; then scripts/cluster.sh down >/dev/null 2>&1 || true; fi
@@ -121,6 +144,26 @@ HZ="$(getconf CLK_TCK)"
 
 # seconds (as bash's "times" prints them, 1m2.345s) to microseconds
 micros() { awk -v t="$1" 'BEGIN { split(t, a, /[ms]/); printf "%d", (a[1] * 60 + a[2]) * 1000000 }'; }
+DUMP="$(command -v dotnet-dump || echo "$HOME/.dotnet/tools/dotnet-dump")"
+# what the parts are doing right after a suspect load: connections, threads, database sessions, stacks
+note_suspect() {
+  local name="$1" out="$WORK/suspect/$(date +%H%M%S)-${1//[^A-Za-z0-9]/_}" p
+  SUSPECT=1
+  mkdir -p "$out"
+  echo "$2" >"$out/wrk.txt"
+  uptime >"$out/uptime.txt"
+  ss -tn state established '( sport >= :5101 and sport <= :5109 )' 2>/dev/null | awk 'NR > 1 {print $3}' | sort | uniq -c >"$out/instance-connections.txt" || true
+  for p in $(instance_pids); do
+    { echo "== $p"; grep -E 'Threads|State|voluntary' "/proc/$p/status"; } >>"$out/processes.txt" 2>/dev/null || true
+    if [ -x "$DUMP" ]; then
+      "$DUMP" collect -p "$p" --type Mini -o "$out/core.$p" >/dev/null 2>&1 \
+        && "$DUMP" analyze "$out/core.$p" -c "clrstack -all" -c exit >"$out/stacks.$p.txt" 2>&1; rm -f "$out/core.$p"
+    fi
+  done
+  scripts/cluster.sh sql "SELECT state, wait_event_type, wait_event, count(*) FROM pg_stat_activity GROUP BY 1, 2, 3 ORDER BY 4 DESC;" >"$out/database.txt" 2>&1 || true
+  echo "suspect load ($name): notes in the kept logs" >&2
+}
+declare -A BEST=()
 # wrk's connections and threads for a target: the three instances' own under PER_INSTANCE
 load_of() { if [ "$1" = "$THREE" ]; then echo "$THREE_CONNECTIONS $THREE_THREADS"; else echo "$CONNECTIONS $THREADS"; fi; }
 measure() {
@@ -133,6 +176,14 @@ measure() {
   out="$(TOKENS="$tokens" CATCH_TOKENS="$tokens" "${REST_PIN[@]}" wrk -t"$t" -c"$c" -d"${DURATION}s" --latency "$@" "$base"; times)"
   a1=$(ticks $(instance_pids)); d1=$(database_ticks); n1=$(ticks $(nginx_pids))
   requests="$(echo "$out" | awk '/requests in/ {print $1}')"
+  local rate key="$name"
+  rate="$(echo "$out" | awk '/Requests\/sec/ {printf "%d", $2}')"
+  rate="${rate:-0}"
+  if echo "$out" | grep -qE 'Non-2xx|Socket errors' || { [ -n "${BEST[$key]:-}" ] && [ "$((rate * 4))" -lt "${BEST[$key]}" ]; }; then
+    note_suspect "$name" "$out"
+  fi
+  [ "${rate:-0}" -gt "${BEST[$key]:-0}" ] && BEST[$key]="$rate"
+  [ "${requests:-0}" -gt 0 ] || requests=1
   wrk_us=$(( $(micros "$(echo "$out" | tail -n 1 | cut -d' ' -f1)") + $(micros "$(echo "$out" | tail -n 1 | cut -d' ' -f2)") ))
   printf '%-44s %10s req/s  p50 %8s  p99 %8s  CPU per request: servers %s, database %s, nginx %s, wrk %s us (%s connections)  %s\n' "$name" \
     "$(echo "$out" | awk '/Requests\/sec/ {print $2}')" \
