@@ -11,6 +11,8 @@
 # To model separate machines on one: TIDEPOOL_CLUSTER_INSTANCE_CPUS, one CPU list per instance separated by
 # spaces (e.g. "0-1 2-3 4-5"), and TIDEPOOL_CLUSTER_SHARED_CPUS for PostgreSQL, Redis and nginx (e.g. "6-14").
 # TIDEPOOL_CLUSTER_PG_SETTINGS: more PostgreSQL settings, e.g. "-c synchronous_commit=off".
+# TIDEPOOL_CLUSTER_INLINE_COMPLETIONS=0: socket continuations on pool workers, the runtime's default.
+# TIDEPOOL_CLUSTER_CONNECTION_OPTIONS: more keywords for the instances' connection string, e.g. "Multiplexing=false".
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root="$(pwd)"
@@ -88,7 +90,7 @@ up() {
     -o "-c listen_addresses=127.0.0.1 -c port=$pg_port -c unix_socket_directories='$state/pg' -c max_connections=400 -c shared_buffers=256MB ${TIDEPOOL_CLUSTER_PG_SETTINGS:-}" >/dev/null \
     || die "PostgreSQL did not start (see $state/pg/server.log)"
   PGPASSWORD="$pg_pass" psql -h 127.0.0.1 -p "$pg_port" -U postgres -qc "CREATE DATABASE tidepool;" postgres >/dev/null
-  local cs="Host=127.0.0.1;Port=$pg_port;Database=tidepool;Username=postgres;Password=$pg_pass;Maximum Pool Size=80"
+  local cs="Host=127.0.0.1;Port=$pg_port;Database=tidepool;Username=postgres;Password=$pg_pass;Maximum Pool Size=80${TIDEPOOL_CLUSTER_CONNECTION_OPTIONS:+;$TIDEPOOL_CLUSTER_CONNECTION_OPTIONS}"
 
   # Redis: append-only file, so a restart keeps the boards (the database holds every score anyway)
   printf 'port %s\nbind 127.0.0.1\nrequirepass %s\nappendonly yes\nsave ""\ndaemonize yes\npidfile %s/redis.pid\ndir %s\nlogfile %s/redis.log\n' \
@@ -110,6 +112,11 @@ up() {
     # An idle thread-pool worker spins before it sleeps, which pays only when other cores can hand it work
     # meanwhile; on an instance's one or two cores it burnt 5-10% of the CPU per request.
     printf 'DOTNET_ThreadPool_UnfairSemaphoreSpinLimit=0\n'
+    # A socket's completion runs its continuation on the sockets' event thread instead of handing it to a
+    # pool worker: fewer thread switches per request (about 1.6 instead of 2.0 for a read on one core).
+    # It needs a server that never waits synchronously for I/O on that path: such a wait would wait for
+    # the very thread that must deliver its answer.
+    printf 'DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS=%s\n' "${TIDEPOOL_CLUSTER_INLINE_COMPLETIONS:-1}"
   } >"$state/instance.env"
 
   local upstream="" i p
