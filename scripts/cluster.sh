@@ -113,7 +113,7 @@ up() {
     # meanwhile; on an instance's one or two cores it burnt 5-10% of the CPU per request.
     printf 'DOTNET_ThreadPool_UnfairSemaphoreSpinLimit=0\n'
     # A socket's completion runs its continuation on the sockets' event thread instead of handing it to a
-    # pool worker: fewer thread switches per request (about 1.6 instead of 2.0 for a read on one core).
+    # pool worker: fewer threads, 3-13% less CPU per request on one core (docs/PERFORMANCE.md).
     # It needs a server that never waits synchronously for I/O on that path: such a wait would wait for
     # the very thread that must deliver its answer.
     printf 'DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS=%s\n' "${TIDEPOOL_CLUSTER_INLINE_COMPLETIONS:-1}"
