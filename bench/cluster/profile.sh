@@ -12,7 +12,7 @@ SECONDS_RECORDED="${1:-10}"
 CONNECTIONS="${2:-64}"
 SCRIPT="${SCRIPT:-bench/cluster/tokens.lua}"
 command -v perf >/dev/null || { echo "perf is missing (Debian package linux-perf)" >&2; exit 1; }
-OUT="$(mktemp -d "${TMPDIR:-/tmp}/tidepool-cluster-profile.XXXXXX")"
+OUT="$(mktemp -d -t tidepool-cluster-profile.XXXXXX)"
 cores="$(nproc --all)"
 export TIDEPOOL_CLUSTER_INSTANCE_CPUS="0 1 2" TIDEPOOL_CLUSTER_SHARED_CPUS="3-$((cores - 1))" DOTNET_PerfMapEnabled=1 DOTNET_EnableWriteXorExecute=0
 export Leaderboard__UploadKey="${Leaderboard__UploadKey:-$(head -c 30 /dev/urandom | base64 | tr -dc 'A-Za-z0-9' | head -c 40)}"

@@ -57,7 +57,7 @@ SUSPECT=0
 # the logs of the run, before "down" removes the cluster's folder
 keep_logs() {
   local keep d
-  keep="$(mktemp -d "${TMPDIR:-/tmp}/tidepool-cluster-bench.XXXXXX")"
+  keep="$(mktemp -d -t tidepool-cluster-bench.XXXXXX)"
   d="$(dirname "${state_conf:-/nonexistent/x}")"
   if [ -d "$d" ]; then
     cp "$d"/instance*.log "$d"/redis.log "$keep/" 2>/dev/null || true
