@@ -32,8 +32,9 @@ public sealed class BlockingWaitTests(PostgresServerFixture server) : IClassFixt
 
         var tokens = new List<string>();
         for (int i = 0; i < 4; i++) tokens.Add((await api.Register()).Token);
-        // several at once, so that some arrive while a tuning read is out
-        var catches = Enumerable.Range(0, 12).Select(i => api.Post("/caughtfishes", tokens[i % tokens.Count],
+        // several at once, so that some arrive while a tuning read is out; one per account, since the rule
+        // orders an account's catches by the time each arrived
+        var catches = tokens.Select(t => api.Post("/caughtfishes", t,
             new { fishes = new[] { "f_1001_1" }, level_id = "l_1001_1", score = 0 })).ToList();
         var configs = Enumerable.Range(0, 4).Select(_ => http.GetAsync("/config/short-runs")).ToList();
         var replies = await Task.WhenAll(catches);

@@ -22,6 +22,8 @@ public sealed class RemoteConfigStore(ITuningSource source, IOptions<RemoteConfi
     private readonly SemaphoreSlim checking = new(1, 1);
     private volatile IReadOnlyDictionary<string, TuningSet> sets = new Dictionary<string, TuningSet>();
     private long nextCheckTicks;
+    // Until the first check ended every caller waits for it: the empty sets before it are no answer.
+    private volatile bool checkedOnce;
 
     /// <summary>Adds the configured environment with the code defaults when it is missing.</summary>
     public void Seed()
@@ -35,7 +37,7 @@ public sealed class RemoteConfigStore(ITuningSource source, IOptions<RemoteConfi
     public async ValueTask<IReadOnlyDictionary<string, TuningSet>> SetsAsync()
     {
         long now = time.GetTimestamp();
-        if (now >= Volatile.Read(ref nextCheckTicks)) await RefreshAsync(now);
+        if (now >= Volatile.Read(ref nextCheckTicks) || !checkedOnce) await RefreshAsync(now);
         return sets;
     }
 
@@ -46,7 +48,7 @@ public sealed class RemoteConfigStore(ITuningSource source, IOptions<RemoteConfi
         await checking.WaitAsync();
         try
         {
-            if (now < Volatile.Read(ref nextCheckTicks)) return;
+            if (checkedOnce && now < Volatile.Read(ref nextCheckTicks)) return;
             Volatile.Write(ref nextCheckTicks, now + (long)(options.Value.ReloadCheckSeconds * time.TimestampFrequency));
             var (changed, document) = await source.ReadChangedAsync();
             if (changed) sets = document is null ? new Dictionary<string, TuningSet>() : Parse(document);
@@ -57,6 +59,7 @@ public sealed class RemoteConfigStore(ITuningSource source, IOptions<RemoteConfi
         }
         finally
         {
+            checkedOnce = true;
             checking.Release();
         }
     }
