@@ -44,17 +44,17 @@ public sealed class AccountService(IGameStore store, PasswordHasher hasher, Tank
             hasher.VerifyDummy(pwd);
             return WrongLogin;
         }
-        if (guard.Blocked(email) is { } wait)
+        if (await guard.BlockedAsync(email) is { } wait)
             return ApiReply.Fail(ErrorCodes.Refused,
                 $"Too many wrong passwords for this e-mail. Please try again in {Math.Max(1, (int)Math.Ceiling(wait.TotalMinutes))} minutes.");
         var player = await store.ReadAsync(s => s.FindPlayerByEmail(email), ct);
         // Unknown e-mails take the same time and count the same, so neither tells whether an account exists.
         if (!(player is null ? hasher.VerifyDummy(pwd) : hasher.Verify(pwd, player.PasswordHash)))
         {
-            guard.Failed(email);
+            await guard.FailedAsync(email);
             return WrongLogin;
         }
-        guard.Succeeded(email);
+        await guard.SucceededAsync(email);
 
         string token = LoginTokens.NewToken();
         long now = time.GetUtcNow().ToUnixTimeMilliseconds();

@@ -20,9 +20,9 @@ public sealed class LoginGuard(TimeProvider time, IOptions<RateLimitOptions> opt
     private TimeSpan Window => TimeSpan.FromMinutes(Math.Max(0.01, options.Value.LoginFailureWindowMinutes));
 
     /// <summary>How long logins to this e-mail still wait, or null when they may go ahead.</summary>
-    public TimeSpan? Blocked(string email)
+    public async Task<TimeSpan?> BlockedAsync(string email)
     {
-        if (shared is not null && shared.TryBlocked(email, time.GetUtcNow(), Limit, Window, out var wait)) return wait;
+        if (shared is not null && await shared.TryBlockedAsync(email, time.GetUtcNow(), Limit, Window) is (true, var wait)) return wait;
         if (!counts.TryGetValue(email, out var c)) return null;
         var now = time.GetUtcNow();
         lock (c)
@@ -33,10 +33,10 @@ public sealed class LoginGuard(TimeProvider time, IOptions<RateLimitOptions> opt
         }
     }
 
-    public void Failed(string email)
+    public async Task FailedAsync(string email)
     {
         var now = time.GetUtcNow();
-        if (shared is not null && shared.TryFailed(email, now, Window)) return;
+        if (shared is not null && await shared.TryFailedAsync(email, now, Window)) return;
         if (counts.Count >= MaxEntries) Forget(now);
         var c = counts.GetOrAdd(email, _ => new Count { Start = now });
         lock (c)
@@ -50,9 +50,9 @@ public sealed class LoginGuard(TimeProvider time, IOptions<RateLimitOptions> opt
         }
     }
 
-    public void Succeeded(string email)
+    public async Task SucceededAsync(string email)
     {
-        shared?.TrySucceeded(email);
+        if (shared is not null) await shared.TrySucceededAsync(email);
         counts.TryRemove(email, out _);
     }
 

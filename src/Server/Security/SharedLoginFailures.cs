@@ -28,34 +28,35 @@ public sealed class SharedLoginFailures(IConnectionMultiplexer redis, IOptions<R
     private RedisKey Key(string email) =>
         options.Value.KeyPrefix + "lg:" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(email)));
 
-    /// <summary>False when Redis did not answer; otherwise <paramref name="wait"/> is the time left, or null.</summary>
-    public bool TryBlocked(string email, DateTimeOffset now, int limit, TimeSpan window, out TimeSpan? wait)
+    /// <summary>
+    /// Answered false when Redis did not answer; otherwise Wait is the time left, or null. Asynchronous, as
+    /// every call here: a request's thread may be the sockets' event thread, which must not wait for I/O.
+    /// </summary>
+    public async Task<(bool Answered, TimeSpan? Wait)> TryBlockedAsync(string email, DateTimeOffset now, int limit, TimeSpan window)
     {
-        wait = null;
         try
         {
-            var v = redis.GetDatabase().HashGet(Key(email), ["s", "n"]);
-            if (v[0].IsNull || v[1].IsNull) return true;
+            var v = await redis.GetDatabase().HashGetAsync(Key(email), ["s", "n"]);
+            if (v[0].IsNull || v[1].IsNull) return (true, null);
             var end = DateTimeOffset.FromUnixTimeMilliseconds((long)v[0]) + window;
-            if (now < end && (long)v[1] >= limit) wait = end - now;
-            return true;
+            return (true, now < end && (long)v[1] >= limit ? end - now : null);
         }
         catch (Exception e) when (e is RedisException or TimeoutException)
         {
-            return false;
+            return (false, null);
         }
     }
 
-    public bool TryFailed(string email, DateTimeOffset now, TimeSpan window) =>
-        Try(db => db.ScriptEvaluate(Fail, [Key(email)], [now.ToUnixTimeMilliseconds(), (long)window.TotalMilliseconds]));
+    public Task<bool> TryFailedAsync(string email, DateTimeOffset now, TimeSpan window) =>
+        TryAsync(db => db.ScriptEvaluateAsync(Fail, [Key(email)], [now.ToUnixTimeMilliseconds(), (long)window.TotalMilliseconds]));
 
-    public bool TrySucceeded(string email) => Try(db => db.KeyDelete(Key(email)));
+    public Task<bool> TrySucceededAsync(string email) => TryAsync(db => db.KeyDeleteAsync(Key(email)));
 
-    private bool Try(Action<IDatabase> call)
+    private async Task<bool> TryAsync(Func<IDatabase, Task> call)
     {
         try
         {
-            call(redis.GetDatabase());
+            await call(redis.GetDatabase());
             return true;
         }
         catch (Exception e) when (e is RedisException or TimeoutException)
