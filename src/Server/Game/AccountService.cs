@@ -6,7 +6,11 @@ using Tidepool.Server.Storage;
 
 namespace Tidepool.Server.Game;
 
-/// <summary>Registration and login. Passwords are hashed outside the write transaction (it is slow on purpose).</summary>
+/// <summary>
+/// Registration and login. Passwords are hashed outside the write transaction (it is slow on purpose), on a
+/// pool thread: a request may run on the sockets' event thread, and a hash there would hold every other
+/// connection of that thread for its whole time.
+/// </summary>
 public sealed class AccountService(IGameStore store, PasswordHasher hasher, TankCatalogue tanks, TimeProvider time, IOptions<AuthOptions> auth, LoginGuard guard)
 {
     private static readonly ApiReply WrongLogin = ApiReply.Fail(ErrorCodes.Refused, "Wrong e-mail or password.");
@@ -20,7 +24,7 @@ public sealed class AccountService(IGameStore store, PasswordHasher hasher, Tank
         if (!AccountRules.IsAcceptablePassword(pwd))
             return ApiReply.Fail(ErrorCodes.BadRequest, $"The password must be {GameRules.MinPasswordLength} to {GameRules.MaxPasswordLength} characters.");
 
-        string hash = hasher.Hash(pwd);
+        string hash = await Task.Run(() => hasher.Hash(pwd), ct);
         string token = LoginTokens.NewToken();
         long now = time.GetUtcNow().ToUnixTimeMilliseconds();
         return await store.WriteAsync(async s =>
@@ -41,7 +45,7 @@ public sealed class AccountService(IGameStore store, PasswordHasher hasher, Tank
         var email = AccountRules.NormalizeEmail(emailText);
         if (email is null)
         {
-            hasher.VerifyDummy(pwd);
+            await Task.Run(() => hasher.VerifyDummy(pwd), ct);
             return WrongLogin;
         }
         if (await guard.BlockedAsync(email) is { } wait)
@@ -49,7 +53,7 @@ public sealed class AccountService(IGameStore store, PasswordHasher hasher, Tank
                 $"Too many wrong passwords for this e-mail. Please try again in {Math.Max(1, (int)Math.Ceiling(wait.TotalMinutes))} minutes.");
         var player = await store.ReadAsync(s => s.FindPlayerByEmail(email), ct);
         // Unknown e-mails take the same time and count the same, so neither tells whether an account exists.
-        if (!(player is null ? hasher.VerifyDummy(pwd) : hasher.Verify(pwd, player.PasswordHash)))
+        if (!await Task.Run(() => player is null ? hasher.VerifyDummy(pwd) : hasher.Verify(pwd, player.PasswordHash), ct))
         {
             await guard.FailedAsync(email);
             return WrongLogin;
