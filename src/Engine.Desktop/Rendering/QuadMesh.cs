@@ -34,7 +34,7 @@ public sealed unsafe class QuadMesh : IDisposable
         Gl.EnableVertexAttribArray(PositionSlot);
         Gl.VertexAttribPointer(TexCoordSlot, 2, Gl.Float, false, stride, 8);
         Gl.EnableVertexAttribArray(TexCoordSlot);
-        Gl.VertexAttribPointer(ColorSlot, 4, 0x1401, true, stride, 16); // unsigned bytes, 0..1
+        Gl.VertexAttribPointer(ColorSlot, 4, Gl.UnsignedByte, true, stride, 16); // 0..255 read as 0..1
         Gl.EnableVertexAttribArray(ColorSlot);
         Gl.BindBuffer(Gl.ElementArrayBuffer, _indices);
         Gl.BindVertexArray(0);

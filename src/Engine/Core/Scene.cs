@@ -19,8 +19,9 @@ public sealed class Scene
 {
     readonly List<SceneObject> _roots = new();
     readonly HashSet<SceneObject> _rootSet = new();
-    // the id of each root, side by side, and the ids of the roots destroyed since the last tidying: the roots are
-    // tidied by these, without reading every root object (thousands in a busy sea, mostly out of the caches)
+    // the id of each root, side by side, and the ids of the roots destroyed but still in _roots: those are dropped in
+    // batches, as components are (a busy sea loses some every frame), by these ids, without reading every root
+    // object (thousands in a busy sea, mostly out of the caches)
     readonly List<int> _rootIds = new();
     readonly HashSet<int> _destroyedRootIds = new();
     Component[] _updateBuffer = [];
@@ -37,8 +38,6 @@ public sealed class Scene
     readonly List<(SceneObject obj, float at)> _timedDestroy = new();
     readonly HashSet<Transform> _emptiedParents = new();
     int _creation;
-    // roots destroyed but still in _roots: dropped in batches, as components are, since a busy sea loses some every frame
-    int _destroyedRoots;
     // destroyed components are left in the lists until they are worth a pass (everything that walks the
     // lists skips them): a pass over every component each frame something left cost more than the fish
     const int CompactAtLeast = 1024;
@@ -95,7 +94,7 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Roots
     {
-        get { if (_destroyedRoots > 0) CompactRoots(); return _roots; }
+        get { if (_destroyedRootIds.Count > 0) CompactRoots(); return _roots; }
     }
 
     void CompactRoots()
@@ -113,7 +112,6 @@ public sealed class Scene
         CollectionsMarshal.SetCount(_roots, w);
         CollectionsMarshal.SetCount(_rootIds, w);
         _destroyedRootIds.Clear();
-        _destroyedRoots = 0;
     }
 
     internal void AddRoot(SceneObject o)
@@ -165,13 +163,10 @@ public sealed class Scene
         if (_updateBuffer.Length < count) _updateBuffer = new Component[Math.Max(count, _updateBuffer.Length * 2)];
         _updatable.CopyTo(_updateBuffer);
         var buffer = _updateBuffer;
+        ReadOnlySpan<Component> upcoming = buffer.AsSpan(0, count);
         for (int i = 0; i < count; i++)
         {
-            // a large scene's components, their objects and transforms are mostly out of the caches: each is asked
-            // for a few steps ahead, the object once its component has arrived and the transform once the object has
-            if (i + 8 < count) Prefetch.Lines(buffer[i + 8], 4);
-            if (i + 4 < count && buffer[i + 4].gameObjectField is { } ahead) Prefetch.Lines(ahead, 2);
-            if (i + 2 < count && buffer[i + 2].gameObjectField?.transform is { } near) Prefetch.Lines(near, 3);
+            Prefetch.Ahead(upcoming, i, 4);
             var c = buffer[i];
             buffer[i] = null!;
             if (!c.destroyed && c.isActiveAndEnabled) c.SafeUpdate();
@@ -246,7 +241,7 @@ public sealed class Scene
         // many objects leaving one parent in a frame: one pass over its children, not one per object
         foreach (var parent in _emptiedParents) parent.children.RemoveAll(t => t.gameObject.destroyed);
         _emptiedParents.Clear();
-        if (_destroyedRoots > 0 && _destroyedRoots >= Math.Max(64, _roots.Count / 8)) CompactRoots();
+        if (_destroyedRootIds.Count >= Math.Max(64, _roots.Count / 8)) CompactRoots();
         if (_destroyedIds.Count >= Math.Max(CompactAtLeast, _components.Count / 8)) CompactComponents();
     }
 
@@ -325,11 +320,7 @@ public sealed class Scene
             if (parent != null) parent.children.Remove(o.transform); else RemoveRoot(o);
         }
         else if (parent != null) { if (!parent.gameObject.destroyed) _emptiedParents.Add(parent); }
-        else if (_rootSet.Remove(o))
-        {
-            _destroyedRoots++;
-            _destroyedRootIds.Add(o.id);
-        }
+        else if (_rootSet.Remove(o)) _destroyedRootIds.Add(o.id);
     }
 
     // ---------- lookups ----------

@@ -90,11 +90,7 @@ public sealed class Physics2D
         var colliders = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colliders);
         for (int i = 0; i < colliders.Length; i++)
         {
-            // thousands of colliders, mostly out of the caches since last frame: each is asked for a few ahead,
-            // its object once the collider has arrived and its transform once the object has
-            if (i + 8 < colliders.Length) Prefetch.Lines(colliders[i + 8], 2);
-            if (i + 4 < colliders.Length && colliders[i + 4].gameObjectField is { } ahead) Prefetch.Lines(ahead, 2);
-            if (i + 2 < colliders.Length && colliders[i + 2].gameObjectField?.transform is { } near) Prefetch.Lines(near, 3);
+            Prefetch.Ahead<Collider2D>(colliders, i, 2);
             var c = colliders[i];
             if (!c.Live) continue;
             int l = c.gameObject.layer & 31;
