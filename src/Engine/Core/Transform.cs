@@ -92,6 +92,13 @@ public class Transform
         return MathF.Abs(c) < 1e-4f ? (c < 0 ? -1e-4f : 1e-4f) : c;
     }
 
+    /// <summary>
+    /// <see cref="LocalToWorld"/>, not kept when this is a top-level object, whose world matrix is its local one:
+    /// a top-level object that moves every frame (a fish) then does not walk its parts on its next move to
+    /// forget a kept matrix that nothing else in the frame asks for.
+    /// </summary>
+    public Matrix3x2 LocalToWorldUnkept => parentField == null ? LocalMatrix : LocalToWorld;
+
     /// <summary>Maps this object's local plane into world (or canvas) units.</summary>
     public Matrix3x2 LocalToWorld
     {

@@ -19,8 +19,6 @@ public abstract class Collider2D : Component
 
     internal bool Live => !IsDestroyed && isActiveAndEnabled;
 
-    // A top-level object's world matrix is its local one. Worked out here it is not kept, so a top-level object
-    // that moves every frame (a fish) does not walk its parts on its next move to forget a kept matrix that
-    // nothing else in the frame asks for: in a sea of thousands those parts are out of the caches.
-    internal Matrix3x2 WorldMatrix => transform.parent is null ? transform.LocalMatrix : transform.LocalToWorld;
+    // in a sea of thousands a fish's parts are out of the caches: its trigger does not keep its world matrix
+    internal Matrix3x2 WorldMatrix => transform.LocalToWorldUnkept;
 }

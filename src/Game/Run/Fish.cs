@@ -261,8 +261,7 @@ public partial class Fish : Component
     static Vector2 ToFrame(Transform frame, Vector2 world)
     {
         if (frame.parent is not { } above || !frame.KeepsWorld) return frame.InverseTransformPoint(world);
-        var aboveWorld = above.parent is null ? above.LocalMatrix : above.LocalToWorld;
-        Matrix3x2.Invert(frame.LocalMatrix * aboveWorld, out var inv);
+        Matrix3x2.Invert(frame.LocalMatrix * above.LocalToWorldUnkept, out var inv);
         return Vector2.Transform(world, inv);
     }
 
