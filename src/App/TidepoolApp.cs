@@ -84,10 +84,12 @@ public static class TidepoolApp
             try
             {
                 var heap = new HeapKeeper();
+                var trimmer = NativeHeapTrimmer.ForThisProcess(NativeHeapTrimmer.DefaultInterval);
                 host.BeforeFrame = () =>
                 {
                     if (backend?.Failure is { } f) throw new AppRunException(f);
                     heap.BeforeFrame();
+                    trimmer?.BeforeFrame();
                 };
                 var login = early.GetAwaiter().GetResult();
                 host.Attach(login.Scene);
