@@ -12,7 +12,7 @@ namespace Tidepool.App.Running;
 /// </summary>
 public sealed class NativeHeapTrimmer(TimeSpan interval, Action trim)
 {
-    /// <summary>Often enough that what a run frees is back before the next one; each trim takes well under a millisecond.</summary>
+    /// <summary>Often enough that what a run frees goes back while the next one plays.</summary>
     public static readonly TimeSpan DefaultInterval = TimeSpan.FromSeconds(2);
     readonly Stopwatch _clock = Stopwatch.StartNew();
     TimeSpan _last = TimeSpan.MinValue;
@@ -33,12 +33,12 @@ public sealed class NativeHeapTrimmer(TimeSpan interval, Action trim)
         Trims++;
         ThreadPool.UnsafeQueueUserWorkItem(static self =>
         {
-            try { self.trimNow(); }
+            try { self.Run(); }
             finally { Volatile.Write(ref self._running, 0); }
         }, this, preferLocal: false);
     }
 
-    void trimNow() => trim();
+    void Run() => trim();
 
     /// <summary>The decision alone: the first call trims, then one each <see cref="Interval"/> of <paramref name="now"/>.</summary>
     public bool ShouldTrim(TimeSpan now)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -51,7 +52,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         builder.Configuration.AddInMemoryCollection(settings);
         builder.WebHost.UseUrls(options.Urls);
         builder.Logging.ClearProviders();
-        if (options.ConsoleLogging) builder.Logging.AddSimpleConsole();
+        if (options.ConsoleLogging) AddConsoleLog(builder.Logging);
         if (options.LoggerProvider is not null) builder.Logging.AddProvider(options.LoggerProvider);
         if (options.TimeProvider is not null) builder.Services.AddSingleton(options.TimeProvider);
         builder.AddTidepoolServer();
@@ -70,6 +71,10 @@ public sealed class EmbeddedServer : IAsyncDisposable
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         return new EmbeddedServer(app, new Uri(address.TrimEnd('/') + "/"));
     }
+
+    // in a method of its own: a server that does not log to the console never loads the console logger
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void AddConsoleLog(ILoggingBuilder logging) => logging.AddSimpleConsole();
 
     public async Task StopAsync()
     {
