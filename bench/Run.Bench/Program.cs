@@ -17,6 +17,8 @@ sw.Restart();
 var again = new RunWorld();
 Console.WriteLine($"scene build (again): {sw.ElapsedMilliseconds} ms (core {again.CoreMs} ms, run {again.RunMs} ms)");
 
+Console.WriteLine(SeaFishFootprint());
+
 var pairs = new[] { (0, "yes"), (10, "yes"), (50, "yes"), (0, "no"), (10, "no effects") }
     .Select(p => (small: new Case(1000, p.Item1, p.Item2), large: new Case(4000, p.Item1, p.Item2))).ToArray();
 var single = new[] { new Case(100, 0, "yes") };
@@ -71,6 +73,31 @@ foreach (var (small, large) in pairs)
 {
     var ratios = results[small].Zip(results[large], (a, b) => b.Median / a.Median);
     Console.WriteLine($"  {small.Bubbles} bubbles, fish colliders {small.Label}: {Spread(ratios)}");
+}
+
+// what one sea fish holds: objects and components of its tree, and the heap it takes (1,000 fish added to a
+// running sea and started, the heap measured after a full collection before and after)
+static string SeaFishFootprint()
+{
+    const int count = 1000;
+    var w = new RunWorld();
+    w.Scene.Step(RunWorld.Frame);
+    long before = GC.GetTotalMemory(forceFullCollection: true);
+    w.Refill(count, 0);
+    w.Scene.Step(RunWorld.Frame);
+    long after = GC.GetTotalMemory(forceFullCollection: true);
+    var fish = w.Scene.FindObjectsOfType<Tidepool.Run.AquariumFish>();
+    int objects = 0, components = 0;
+    foreach (var f in fish) Walk(f.gameObject);
+    void Walk(Tidepool.Engine.Core.SceneObject o)
+    {
+        objects++;
+        components += o.Components.Count;
+        foreach (var c in o.transform.Children) Walk(c.gameObject);
+    }
+    GC.KeepAlive(w);
+    return $"a sea fish: {objects / (double)fish.Count:F1} objects, {components / (double)fish.Count:F1} components, " +
+        $"{(after - before) / 1024.0 / fish.Count:F2} KB of heap ({fish.Count} fish)";
 }
 
 static string Spread(IEnumerable<double> values)
