@@ -22,6 +22,12 @@ public sealed class AquariumFish : Fish
     public float flipEyeTime;
     public bool isFlippingEye;
     public Animator[] animators = [];
+    /// <summary>
+    /// The swim loop of a fish built without an animator (the sea's: one component fewer for each of thousands of
+    /// fish), played from the fish's own step on its own clock, as an animator at speed 2 would play it.
+    /// </summary>
+    public FishSwimClip? swimClip;
+    public float swimTime, swimSpeed;
 
     /// <summary>Drawing order from which captured fish draw, above every free fish.</summary>
     public const int CapturedOrderBase = 100000;
@@ -39,31 +45,24 @@ public sealed class AquariumFish : Fish
         if (isMaskable) SetSpriteMaskable();
         animators = GetComponentsInChildren<Animator>(true).ToArray();
         foreach (var a in animators) { a.speed = 2; a.time = Scene.Random.Range(0f, 10f); }
-        if (inTank) speed /= 6;
-        // a sea fish plays its swim loop from its own step: one update per fish instead of two, and no walk
-        // from the animator through its object and clip list to the clip every frame (a sea of thousands of
-        // fish outgrows the caches). Tank and almanac fish keep their animator, which their views switch off.
-        if (!inTank && animators is [{ } animator] && animator.isActiveAndEnabled && animator.clips is [FishSwimClip { alwaysOn: true } clip])
+        if (swimClip is { } clip)
         {
-            _swim = animator;
-            _swimClip = clip;
+            (swimSpeed, swimTime) = (2, Scene.Random.Range(0f, 10f));
             (_tail, _fin, _body) = (clip.tail, clip.fin, clip.body);
-            animator.enabled = false;
         }
+        if (inTank) speed /= 6;
     }
 
-    Animator? _swim;
-    FishSwimClip? _swimClip;
     // the clip's parts, kept here too: asking for them ahead through the clip would wait for the clip first
     Transform? _tail, _fin, _body;
 
-    // what the animator's own step did, on its time and speed, right after the fish's step as before
+    // what an animator's step would do, right after the fish's step
     void PlaySwim()
     {
         // a fish destroyed by its own step is gone, as its animator would be
-        if (_swim == null || IsDestroyed) return;
-        _swim.time += Time.deltaTime * _swim.speed;
-        _swimClip!.Sample(_swim.gameObject, _swim.time);
+        if (swimClip == null || IsDestroyed) return;
+        swimTime += Time.deltaTime * swimSpeed;
+        swimClip.Sample(gameObject, swimTime);
     }
 
     public override void SetSpeed()
@@ -78,12 +77,11 @@ public sealed class AquariumFish : Fish
         {
             // the parts this step moves, asked for together before the first is needed: in a sea of thousands they
             // are out of the caches, and fetched one after another each would be waited for alone
-            if (_swimClip != null)
+            if (swimClip != null)
             {
                 if (scaleBody != null) Prefetch.Lines(scaleBody, 3);
                 if (leftEyePivot != null) Prefetch.Lines(leftEyePivot, 2);
-                Prefetch.Lines(_swim!, 1);
-                Prefetch.Lines(_swimClip, 1);
+                Prefetch.Lines(swimClip, 1);
                 if (_tail != null) Prefetch.Lines(_tail, 2);
                 if (_fin != null) Prefetch.Lines(_fin, 2);
                 if (_body != null) Prefetch.Lines(_body, 2);
@@ -194,7 +192,7 @@ public sealed class AquariumFish : Fish
         if (bubble == null || bubble.IsOver || isCaptured) return;
         float fishWidth = ArtWidth();
         float bubbleWidth = BubbleWidth(other);
-        Scene.Log.Log(name + " Size:" + fishWidth + "    Bubble:" + bubbleWidth);
+        Scene.Log.Log($"{name} Size:{fishWidth}    Bubble:{bubbleWidth}");
         if (fishWidth >= bubbleWidth) return;
 
         followedBubble = other.transform;
@@ -230,13 +228,13 @@ public sealed class AquariumFish : Fish
         string edgeName = edge.gameObject.name;
         if (edgeName is "Left" or "Right")
         {
-            Scene.Log.Log(name + ":" + edgeName + ":" + Time.frameCount);
+            Scene.Log.Log($"{name}:{edgeName}:{Time.frameCount}");
             var e = transform.localEulerAngles;
             transform.localEulerAngles = e with { Y = e.Y - 180f };
         }
         else if (edgeName is "Top" or "Bottom")
         {
-            Scene.Log.Log(name + ":" + edgeName + ":" + Time.frameCount);
+            Scene.Log.Log($"{name}:{edgeName}:{Time.frameCount}");
             verticalOffset *= -2f;
         }
     }
@@ -246,6 +244,7 @@ public sealed class AquariumFish : Fish
     {
         speed *= Scene.Random.Range(1f, 2.5f) + 1.5f;
         foreach (var a in animators) a.speed = speed + 1;
+        swimSpeed = speed + 1;
         if (GetComponent<Collider2D>() is { } c) c.enabled = false;
         isCaptured = false;
         followedBubble = null;

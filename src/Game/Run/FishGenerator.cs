@@ -16,6 +16,8 @@ public sealed class FishGenerator : Component
     public const string CrowdChain = "GenerateCrowdFish";
     public const string PufferChain = "GeneratePufferFish";
     public const string AirChain = "GenerateAirFish";
+    /// <summary>Resource path prefix of the sea's catalogue fish templates (prefix + id), lighter than the nest's.</summary>
+    public const string SeaFishPrefix = "SeaFish/";
     public const string AddTimeChain = "GenerateAddTimeFish";
     public const string SubTimeChain = "GenerateSubTimeFish";
     /// <summary>The level every rare-fish request names.</summary>
@@ -236,7 +238,7 @@ public sealed class FishGenerator : Component
 
     public void GenerateARareFish(string fishItemId)
     {
-        var template = Scene.Resources.Load<SceneObject>("Fish/" + fishItemId)?.GetComponent<Fish>();
+        var template = Scene.Resources.Load<SceneObject>(SeaFishPrefix + fishItemId)?.GetComponent<Fish>();
         if (template == null)
         {
             Scene.Log.Warning($"No fish template for rare fish {fishItemId}.");

@@ -16,7 +16,7 @@ namespace Tidepool.Scenes;
 public static class RunFishTemplates
 {
     /// <summary>The parts of a built fish, back to front.</summary>
-    public sealed record Parts(SceneObject Art, SpriteRenderer[] Sprites, Transform EyePivot, SpriteRenderer Body, SpriteRenderer Lid, Transform Mouth);
+    public sealed record Parts(SceneObject Art, SpriteRenderer[] Sprites, Transform EyePivot, SpriteRenderer Body, SpriteRenderer Lid, Transform? Mouth, FishSwimClip Swim);
 
     /// <summary>Drawing order of functional fish: above free ordinary fish, under captured ones.</summary>
     public const int FunctionalOrder = 99990;
@@ -30,8 +30,13 @@ public static class RunFishTemplates
         _ => (2.6f, 0.3f, 0),
     };
 
-    /// <summary>Paints the look's parts under <paramref name="root"/>, <paramref name="k"/> times its painted size.</summary>
-    public static Parts BuildArt(SceneObject root, FishLook look, float k, bool bodyOnRoot, bool blink)
+    /// <summary>
+    /// Paints the look's parts under <paramref name="root"/>, <paramref name="k"/> times its painted size. A
+    /// <paramref name="lean"/> fish draws the same with fewer objects: the eye's white on the eye pivot itself (it
+    /// sits at the pivot's centre and turns with it either way), no mouth marker, and no animator: its swim loop
+    /// (<see cref="Parts.Swim"/>) is for the fish to play.
+    /// </summary>
+    public static Parts BuildArt(SceneObject root, FishLook look, float k, bool bodyOnRoot, bool blink, bool lean = false)
     {
         var art = new SceneObject(root.transform, "Art");
         art.transform.localEulerAngles = new Vector3(0, 180, 0);
@@ -47,23 +52,32 @@ public static class RunFishTemplates
         var fin = Part(art.transform, "Fin", RunArt.Scaled(look.Fin, k), look.FinAnchor * k);
         var pivot = new SceneObject(art.transform, "EyePivot");
         pivot.transform.localPosition = RunArt.V3(look.EyeCenter * k);
-        var white = Part(pivot.transform, "EyeWhite", RunArt.Scaled(look.EyeWhite, k), Vector2.Zero);
+        var white = lean ? Draw(pivot, RunArt.Scaled(look.EyeWhite, k)) : Part(pivot.transform, "EyeWhite", RunArt.Scaled(look.EyeWhite, k), Vector2.Zero);
         // the pupil sits toward the pivot's x axis, which the fish turns toward what it looks at
         var pupil = Part(pivot.transform, "Pupil", RunArt.Scaled(look.Pupil, k), new Vector2(look.PupilTravel * k, 0));
         var lid = Part(art.transform, "Lid", RunArt.Scaled(look.EyeLid, k), look.EyeCenter * k);
         lid.enabled = !blink;
-        var mouth = new SceneObject(art.transform, "Mouth");
-        mouth.transform.localPosition = RunArt.V3(look.Mouth * k);
+        Transform? mouth = null;
+        if (!lean)
+        {
+            mouth = new SceneObject(art.transform, "Mouth").transform;
+            mouth.localPosition = RunArt.V3(look.Mouth * k);
+        }
 
-        var animator = art.AddComponent<Animator>();
-        animator.clips.Add(new FishSwimClip { tail = tail.transform, fin = fin.transform, body = bodyOnRoot ? null : body.transform, lid = blink ? lid : null });
-        return new Parts(art, [tail, body, fin, white, pupil, lid], pivot.transform, body, lid, mouth.transform);
+        var swim = new FishSwimClip { tail = tail.transform, fin = fin.transform, body = bodyOnRoot ? null : body.transform, lid = blink ? lid : null };
+        if (!lean) art.AddComponent<Animator>().clips.Add(swim);
+        return new Parts(art, [tail, body, fin, white, pupil, lid], pivot.transform, body, lid, mouth, swim);
     }
 
     static SpriteRenderer Part(Transform parent, string name, Engine.Drawing.Sprite sprite, Vector2 at)
     {
         var o = new SceneObject(parent, name);
         o.transform.localPosition = RunArt.V3(at);
+        return Draw(o, sprite);
+    }
+
+    static SpriteRenderer Draw(SceneObject o, Engine.Drawing.Sprite sprite)
+    {
         var r = o.AddComponent<SpriteRenderer>();
         r.sprite = sprite;
         r.sortingLayerName = "Default";
@@ -78,17 +92,28 @@ public static class RunFishTemplates
         box.isTrigger = true;
     }
 
-    /// <summary>Resource path prefix of the catalogue fish templates ("Fish/" + id).</summary>
+    /// <summary>Resource path prefix of the catalogue fish templates of the nest, the bag and the almanac ("Fish/" + id).</summary>
     public const string PathPrefix = "Fish/";
 
     /// <summary>
-    /// True for a catalogue fish template path: the loader leaves these to be painted when first loaded (a rare
-    /// fish's first spawn, a tank, the almanac); the level table's fish are loaded while the sections are built.
+    /// True for a catalogue fish template path, the nest's or the sea's: the loader leaves these to be painted when
+    /// first loaded (a rare fish's first spawn, a tank, the almanac); the level table's sea fish are loaded while
+    /// the sections are built.
     /// </summary>
-    public static bool PaintsOnFirstUse(string path) => path.StartsWith(PathPrefix, StringComparison.Ordinal);
+    public static bool PaintsOnFirstUse(string path) =>
+        path.StartsWith(PathPrefix, StringComparison.Ordinal) || path.StartsWith(FishGenerator.SeaFishPrefix, StringComparison.Ordinal);
+
+    /// <summary>
+    /// An ordinary catalogue fish for the sea ("f_GGGG_N"), or null for an id that is not one: the nest's fish as
+    /// it looks and swims in a run, without what only the nest shows (the hunger icon) and built lean. A sea holds
+    /// thousands of them, and every object a fish carries is memory its frame walks past.
+    /// </summary>
+    public static SceneObject? SeaCatalogue(string fishId) => Catalogue(fishId, hungerIcon: null, lean: true);
 
     /// <summary>An ordinary catalogue fish ("f_GGGG_N"), or null for an id that is not one; hidden over it, its hunger icon.</summary>
-    public static SceneObject? Catalogue(string fishId, Sprite? hungerIcon = null)
+    public static SceneObject? Catalogue(string fishId, Sprite? hungerIcon = null) => Catalogue(fishId, hungerIcon, lean: false);
+
+    static SceneObject? Catalogue(string fishId, Sprite? hungerIcon, bool lean)
     {
         var look = RunArt.CatalogueFish(fishId);
         if (look == null) return null;
@@ -96,7 +121,7 @@ public static class RunFishTemplates
         var (size, varity, _) = GroupTuning(group);
         var root = new SceneObject("Fish " + fishId) { layer = GameLayers.Fish, tag = "Fish" };
         var fish = root.AddComponent<AquariumFish>();
-        var parts = BuildArt(root, look, 1f, bodyOnRoot: false, blink: true);
+        var parts = BuildArt(root, look, 1f, bodyOnRoot: false, blink: true, lean);
         AddBody(root, look, 1f);
         fish.fishID = fishId;
         fish.size = size;
@@ -106,6 +131,7 @@ public static class RunFishTemplates
         fish.leftEyePivot = parts.EyePivot;
         fish.scaleBody = parts.Art.transform;
         fish.sprites = parts.Sprites;
+        if (lean) fish.swimClip = parts.Swim;
         if (hungerIcon != null) fish.hungerIcon = HungerIcon(root, look, hungerIcon);
         return root;
     }

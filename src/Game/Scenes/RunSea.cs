@@ -79,7 +79,11 @@ public static class RunSea
         return new Vector2(min.X, max.X);
     }
 
-    /// <summary>Every catalogue fish as "Fish/" + id: six families, groups 1–4, colours 1–9, painted on first use.</summary>
+    /// <summary>
+    /// Every catalogue fish twice, painted on first use: as "Fish/" + id for the nest, the bag and the almanac, and
+    /// as the sea's lighter copy (<see cref="FishGenerator.SeaFishPrefix"/> + id) for the level table and rare spawns.
+    /// Six families, groups 1–4, colours 1–9.
+    /// </summary>
     static void RegisterCatalogueTemplates(Scene scene)
     {
         var hungry = RunArt.Get(scene, "ui/icon/hungry");
@@ -88,6 +92,8 @@ public static class RunSea
             string fishId = id;
             if (!scene.Resources.Contains("Fish/" + fishId))
                 scene.Resources.RegisterLazy("Fish/" + fishId, () => RunFishTemplates.Catalogue(fishId, hungry));
+            if (!scene.Resources.Contains(FishGenerator.SeaFishPrefix + fishId))
+                scene.Resources.RegisterLazy(FishGenerator.SeaFishPrefix + fishId, () => RunFishTemplates.SeaCatalogue(fishId));
         }
     }
 
@@ -112,7 +118,7 @@ public static class RunSea
         var rows = new List<LevelFish>();
         foreach (var id in LevelFishIds())
         {
-            var template = scene.Resources.Load<SceneObject>("Fish/" + id)?.GetComponent<Fish>();
+            var template = scene.Resources.Load<SceneObject>(FishGenerator.SeaFishPrefix + id)?.GetComponent<Fish>();
             if (template == null) continue;
             int group = id[5] - '0';
             rows.Add(new LevelFish { fish = template, generationRate = RunFishTemplates.GroupTuning(group).weight });
