@@ -62,10 +62,13 @@ internal static class Instantiator
         {
             dst.transform.parentField = parent;
             dst.transform.Reparented();
-            parent.children.Add(dst.transform);
+            parent.AddChild(dst.transform);
         }
         map[src] = dst;
         map[src.transform] = dst.transform;
+        // lists just as long as the template's: a copy's lists never grow in a run, and a sea holds thousands of copies
+        dst.components.Capacity = src.components.Count;
+        dst.transform.ReserveChildren(src.transform.children.Count);
         foreach (var c in src.components)
         {
             if (c.destroyed) continue;

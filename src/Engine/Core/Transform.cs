@@ -12,7 +12,10 @@ public class Transform
 {
     public SceneObject gameObject { get; internal set; } = null!;
     internal Transform? parentField;
-    internal readonly List<Transform> children = new();
+    // most transforms of an object tree are leaves (a fish's parts): they share one empty list until their first
+    // child arrives (AddChild), which a sea of thousands of fish does not carry as a list each
+    static readonly List<Transform> NoChildren = new(0);
+    internal List<Transform> children = NoChildren;
 
     protected Vector3 localPositionField;
     Vector3 _localEuler;
@@ -35,6 +38,20 @@ public class Transform
 
     /// <summary>False at and below a UI rectangle, whose world matrix is worked out afresh at every read.</summary>
     public bool KeepsWorld => !_uiChain;
+
+    internal void AddChild(Transform child)
+    {
+        if (ReferenceEquals(children, NoChildren)) children = new List<Transform>();
+        children.Add(child);
+    }
+
+    /// <summary>Room for <paramref name="count"/> children in one go (a copy knows how many it will get).</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (count == 0) return;
+        if (ReferenceEquals(children, NoChildren)) children = new List<Transform>(count);
+        else children.EnsureCapacity(count);
+    }
 
     public Transform? parent => parentField;
     public IReadOnlyList<Transform> Children => children;
@@ -176,7 +193,7 @@ public class Transform
         Reparented();
         if (newParent != null)
         {
-            newParent.children.Add(this);
+            newParent.AddChild(this);
             if (newParent.gameObject.Scene != oldScene) gameObject.SetSceneRecursive(newParent.gameObject.Scene);
         }
         else oldScene?.AddRoot(gameObject);
