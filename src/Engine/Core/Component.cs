@@ -57,10 +57,10 @@ public abstract class Component
         if (destroyed || gameObjectField?.Scene == null) return;
         var scene = gameObjectField.Scene;
         if (!registered) { registered = true; scene.Register(this); }
-        if (!awoken) { awoken = true; SafeCall(Awake); if (destroyed) return; }
+        if (!awoken) { awoken = true; Call(Step.Awake); if (destroyed) return; }
         if (!_enabled || activeNow || !gameObjectField.activeInHierarchyFlag) return;
         activeNow = true;
-        SafeCall(OnEnable);
+        Call(Step.OnEnable);
         if (!started) scene.QueueStart(this);
     }
 
@@ -69,14 +69,14 @@ public abstract class Component
         if (!activeNow) return;
         activeNow = false;
         Scene.Routines.StopAll(this);
-        SafeCall(OnDisable);
+        Call(Step.OnDisable);
     }
 
     internal void InternalStart()
     {
         if (started || destroyed) return;
         started = true;
-        SafeCall(Start);
+        Call(Step.Start);
     }
 
     internal void InternalDestroy()
@@ -84,13 +84,32 @@ public abstract class Component
         if (destroyed) return;
         if (activeNow) InternalDeactivate();
         destroyed = true;
-        if (awoken) SafeCall(OnDestroy);
+        if (awoken) Call(Step.OnDestroy);
     }
 
     // the per-frame step, without a delegate per component per frame
     internal void SafeUpdate()
     {
         try { Update(); }
+        catch (Exception e) { Failed(e); }
+    }
+
+    enum Step { Awake, OnEnable, Start, OnDisable, OnDestroy }
+
+    // the lifecycle steps, without a delegate per call: a busy sea starts and ends thousands of components a second
+    void Call(Step step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case Step.Awake: Awake(); break;
+                case Step.OnEnable: OnEnable(); break;
+                case Step.Start: Start(); break;
+                case Step.OnDisable: OnDisable(); break;
+                case Step.OnDestroy: OnDestroy(); break;
+            }
+        }
         catch (Exception e) { Failed(e); }
     }
 

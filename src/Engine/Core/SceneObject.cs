@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Tidepool.Engine.Core;
 
 /// <summary>
@@ -80,14 +82,33 @@ public sealed class SceneObject
         if (now != activeInHierarchyFlag)
         {
             activeInHierarchyFlag = now;
-            // snapshot: handlers may add or remove components
-            foreach (var c in components.ToArray())
+            // snapshot: handlers may add or remove components. Rented, as the children's below: every copy made
+            // (a catch's effects, a new fish) walks its tree here twice
+            int n = components.Count;
+            if (n > 0)
             {
-                if (now) c.InternalActivate();
-                else c.InternalDeactivate();
+                var snapshot = ArrayPool<Component>.Shared.Rent(n);
+                components.CopyTo(snapshot);
+                try
+                {
+                    for (int i = 0; i < n; i++)
+                    {
+                        if (now) snapshot[i].InternalActivate();
+                        else snapshot[i].InternalDeactivate();
+                    }
+                }
+                finally { ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
             }
         }
-        foreach (var child in transform.children.ToArray()) child.gameObject.RefreshActive();
+        int count = transform.children.Count;
+        if (count == 0) return;
+        var children = ArrayPool<Transform>.Shared.Rent(count);
+        transform.children.CopyTo(children);
+        try
+        {
+            for (int i = 0; i < count; i++) children[i].gameObject.RefreshActive();
+        }
+        finally { ArrayPool<Transform>.Shared.Return(children, clearArray: true); }
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());

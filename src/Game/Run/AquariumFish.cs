@@ -152,9 +152,11 @@ public sealed class AquariumFish : Fish
         if (rightEyePiovt != null) yield return rightEyePiovt;
     }
 
+    // a sea fish glances back now and then: without the iterator of Eyes, which would be garbage each time
     void SetEyeScale(Vector3 s)
     {
-        foreach (var pivot in Eyes()) pivot.localScale = s;
+        if (leftEyePivot != null) leftEyePivot.localScale = s;
+        if (rightEyePiovt != null) rightEyePiovt.localScale = s;
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
