@@ -19,6 +19,9 @@ public sealed class Physics2D
     readonly Dictionary<long, (Collider2D a, Collider2D b)> _pairs = new();
     readonly bool[,] _ignore = new bool[32, 32];
     readonly Entry[][] _buckets = Enumerable.Range(0, 32).Select(_ => Array.Empty<Entry>()).ToArray();
+    // each bucket's minX beside it, the sort's keys: sorting by plain numbers compares without a call through a
+    // comparer (the sort was a tenth of a busy sea's step) and orders exactly as comparing the entries' minX did
+    readonly float[][] _keys = Enumerable.Range(0, 32).Select(_ => Array.Empty<float>()).ToArray();
     readonly int[] _counts = new int[32];
     readonly bool[] _swept = new bool[32];
     LiveCollider[] _live = [];
@@ -121,11 +124,16 @@ public sealed class Physics2D
             // nothing has run since the first pass, so bounds read there are this frame's
             var (min, max) = entry.bounded ? (entry.min, entry.max) : c.Bounds;
             ref var bucket = ref _buckets[l];
-            if (bucket.Length == _counts[l]) Array.Resize(ref bucket, Math.Max(16, bucket.Length * 2));
+            if (bucket.Length == _counts[l])
+            {
+                Array.Resize(ref bucket, Math.Max(16, bucket.Length * 2));
+                Array.Resize(ref _keys[l], bucket.Length);
+            }
+            _keys[l][_counts[l]] = min.X;
             bucket[_counts[l]++] = new Entry(c, min.X, max.X, min.Y, max.Y);
         }
         for (int l = 0; l < 32; l++)
-            if (_counts[l] > 1) Array.Sort(_buckets[l], 0, _counts[l], EntryOrder.Instance);
+            if (_counts[l] > 1) Array.Sort(_keys[l], _buckets[l], 0, _counts[l]);
 
         // layers that ignore each other are never walked, so fish among fish cost nothing
         _next.Clear();
@@ -236,11 +244,5 @@ public sealed class Physics2D
             }
         }
         finally { ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
-    }
-
-    sealed class EntryOrder : IComparer<Entry>
-    {
-        public static readonly EntryOrder Instance = new();
-        public int Compare(Entry x, Entry y) => x.minX.CompareTo(y.minX);
     }
 }
