@@ -85,6 +85,22 @@ public sealed class ClusterTests(ClusterTests.Cluster cluster) : IClassFixture<C
     }
 
     [Fact]
+    public async Task The_shared_login_window_follows_the_servers_clock()
+    {
+        await Instances();
+        var from = cluster.Instances.Select(c => new GameClient(Loopback.ClientFrom(Loopback.Address(950), c.Http.BaseAddress!))).ToList();
+        async Task<HttpStatusCode> Guess(int i) => (await from[i % 3].Post("/login", null, new { email = "nobody@example.invalid", pwd = "wrong-guess" })).Status;
+        var first = new List<HttpStatusCode>();
+        for (int i = 0; i < 7; i++) first.Add(await Guess(i));
+        Assert.Equal(HttpStatusCode.TooManyRequests, first[^1]);
+
+        // a window later by the servers' clock every instance allows guesses again, however little real time passed
+        cluster.Clock.Advance(TimeSpan.FromMinutes(1));
+        for (int i = 0; i < 3; i++) Assert.Equal(HttpStatusCode.OK, await Guess(i));
+        foreach (var c in from) c.Http.Dispose();
+    }
+
+    [Fact]
     public async Task Wrong_passwords_for_one_e_mail_count_together_on_all_instances()
     {
         var api = await Instances();

@@ -47,8 +47,10 @@ public static class RateLimits
     private static RateLimitPartition<string> SharedPartition(HttpContext http, string partition, RedisOptions redis, FixedWindowRateLimiterOptions window)
     {
         var shared = http.RequestServices.GetRequiredService<IConnectionMultiplexer>();
+        // the server's own clock: the windows are wall-clock aligned, and every instance must agree on them
+        var time = http.RequestServices.GetRequiredService<TimeProvider>();
         return RateLimitPartition.Get(partition, p => (RateLimiter)new SharedWindowLimiter(shared,
-            redis.KeyPrefix + "rl:" + p, window.PermitLimit, window.Window, new FixedWindowRateLimiter(window), TimeProvider.System));
+            redis.KeyPrefix + "rl:" + p, window.PermitLimit, window.Window, new FixedWindowRateLimiter(window), time));
     }
 
     private static string Operation(HttpContext http) =>
