@@ -20,11 +20,7 @@ export Leaderboard__BoardKey="${Leaderboard__BoardKey:-$(head -c 30 /dev/urandom
 THREE="$(scripts/cluster.sh up | tail -n 1)"
 trap 'scripts/cluster.sh down >/dev/null 2>&1 || true' EXIT
 scripts/cluster.sh sql "INSERT INTO tuning (environment_id, settings) VALUES ('bench-short-runs', '{\"InitialOddTime\": 2}') ON CONFLICT (environment_id) DO UPDATE SET settings = excluded.settings;"
-for i in $(seq 1 512); do
-  curl -sf -H 'Content-Type: application/json' -H "X-Forwarded-For: 10.9.$((i / 256)).$((i % 256))" \
-    -d "{\"email\":\"profile-$i-$$@example.invalid\",\"pwd\":\"bench-password\",\"name\":\"Bench\"}" http://127.0.0.1:5101/register \
-    | sed -E 's/.*"token":"([0-9a-f]+)".*/\1/'; echo
-done | grep -E '^[0-9a-f]{64}$' >"$OUT/tokens"
+bench/server/register.sh "http://127.0.0.1:5101 http://127.0.0.1:5102 http://127.0.0.1:5103" 512 "profile-$$" >"$OUT/tokens"
 sleep 2
 pin=(taskset -c "$TIDEPOOL_CLUSTER_SHARED_CPUS")
 # warm-up: the optimising compiler's tiers

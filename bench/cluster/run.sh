@@ -119,18 +119,11 @@ for _ in $(seq 1 100); do curl -sf "$SQLITE/health" >/dev/null && break; sleep 0
 scripts/cluster.sh sql "INSERT INTO tuning (environment_id, settings) VALUES ('bench-short-runs', '{\"InitialOddTime\": 2}') ON CONFLICT (environment_id) DO UPDATE SET settings = excluded.settings;"
 sleep 1.5
 
-# accounts: on SQLite with the limit lifted, on the cluster each from its own forwarded address
-register() {
-  local base="$1" i="$2" tag="$3" reply
-  reply="$(curl -sf -H 'Content-Type: application/json' -H "X-Forwarded-For: 10.$((i / 65536 % 256)).$((i / 256 % 256)).$((i % 256))" \
-    -d "{\"email\":\"bench-$tag-$i@example.invalid\",\"pwd\":\"bench-password\",\"name\":\"Bench\"}" "$base/register")"
-  # one write per line, so that the parallel registrations' lines do not mix
-  printf '%s\n' "$(printf '%s' "$reply" | sed -E 's/.*"token":"([0-9a-f]+)".*/\1/')"
-}
-export -f register
+# accounts: on SQLite with the limit lifted, on the cluster straight at the instances (each account from its
+# own forwarded address), so that their password hashing is shared among the three
 tag="$(date +%s%N)"
-seq 1 "$ACCOUNTS" | xargs -P 16 -I{} bash -c "register $SQLITE {} $tag" | grep -E '^[0-9a-f]{64}$' >"$WORK/sqlite.tokens"
-seq 1 "$ACCOUNTS" | xargs -P 16 -I{} bash -c "register $INSTANCE1 {} $tag" | grep -E '^[0-9a-f]{64}$' >"$WORK/cluster.tokens"
+bench/server/register.sh "$SQLITE" "$ACCOUNTS" "$tag" >"$WORK/sqlite.tokens"
+bench/server/register.sh "$INSTANCE1 http://127.0.0.1:5102 http://127.0.0.1:5103" "$ACCOUNTS" "$tag" >"$WORK/cluster.tokens"
 echo "accounts: $(wc -l <"$WORK/sqlite.tokens") on SQLite, $(wc -l <"$WORK/cluster.tokens") on PostgreSQL"
 
 # CPU time (clock ticks) of the processes of a part: the server processes, the database, nginx

@@ -27,14 +27,7 @@ dotnet src/Server/bin/Release/net10.0/Tidepool.Server.dll --urls "$BASE" --data-
 SERVER_PID=$!
 for _ in $(seq 1 100); do curl -sf "$BASE/health" >/dev/null && break; sleep 0.2; done
 
-register() {
-  curl -sf -H 'Content-Type: application/json' \
-    -d "{\"email\":\"bench$1@example.invalid\",\"pwd\":\"bench-password\",\"name\":\"Bench\"}" "$BASE/register" \
-    | sed -E 's/.*"token":"([0-9a-f]+)".*/\1/'; echo
-}
-export -f register
-export BASE
-seq 1 "$ACCOUNTS" | xargs -P 16 -I{} bash -c 'register {}' | grep -E '^[0-9a-f]{64}$' >"$DATA/tokens.txt"
+bench/server/register.sh "$BASE" "$ACCOUNTS" >"$DATA/tokens.txt"
 export CATCH_TOKENS="$DATA/tokens.txt"
 TOKEN="$(head -n 1 "$DATA/tokens.txt")"
 
