@@ -12,6 +12,7 @@
 # spaces (e.g. "0-1 2-3 4-5"), and TIDEPOOL_CLUSTER_SHARED_CPUS for PostgreSQL, Redis and nginx (e.g. "6-14").
 # TIDEPOOL_CLUSTER_PG_SETTINGS: more PostgreSQL settings, e.g. "-c synchronous_commit=off".
 # TIDEPOOL_CLUSTER_INLINE_COMPLETIONS=0: socket continuations on pool workers, the runtime's default.
+# TIDEPOOL_CLUSTER_SCHED_BATCH=0: the instances under the default scheduling policy instead of SCHED_BATCH.
 # TIDEPOOL_CLUSTER_CONNECTION_OPTIONS: more keywords for the instances' connection string, e.g. "Multiplexing=false".
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -25,6 +26,11 @@ instances="${TIDEPOOL_CLUSTER_INSTANCES:-3}"
 pg_port="${TIDEPOOL_CLUSTER_PG_PORT:-15432}"
 redis_port="${TIDEPOOL_CLUSTER_REDIS_PORT:-16379}"
 first_instance_port=5101
+# SCHED_BATCH: a thread woken by an instance (a pool worker given a continuation) does not preempt the
+# one that woke it, so the instance finishes what it is doing before it switches: on a core of its own,
+# about half the thread switches and 12-18% less CPU per request (docs/PERFORMANCE.md). Needs no privileges.
+sched=()
+[ "${TIDEPOOL_CLUSTER_SCHED_BATCH:-1}" != 0 ] && sched=(chrt --batch 0)
 read -r -a instance_cpus <<<"${TIDEPOOL_CLUSTER_INSTANCE_CPUS:-}"
 # the prefix that runs a command on the shared CPUs (children inherit them)
 shared_pin=()
@@ -124,7 +130,7 @@ up() {
     p=$((first_instance_port + i - 1))
     upstream+="    server 127.0.0.1:$p max_fails=2 fail_timeout=5s;"$'\n'
     (set -a; . "$state/instance.env"; set +a
-     exec setsid ${instance_cpus[$((i - 1))]:+taskset -c "${instance_cpus[$((i - 1))]}"} dotnet "$dll" --urls "http://127.0.0.1:$p" --data-dir "$state/instance$i" --Logging:LogLevel:Default=Warning \
+     exec setsid "${sched[@]}" ${instance_cpus[$((i - 1))]:+taskset -c "${instance_cpus[$((i - 1))]}"} dotnet "$dll" --urls "http://127.0.0.1:$p" --data-dir "$state/instance$i" --Logging:LogLevel:Default=Warning \
        --Logging:LogLevel:Microsoft.Hosting.Lifetime=Information </dev/null >"$state/instance$i.log" 2>&1) &
     echo $! >"$state/instance$i.pid"
   done

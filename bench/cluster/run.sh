@@ -110,7 +110,10 @@ SQLITE="http://127.0.0.1:$SQLITE_PORT"
 # with the runtime settings of the instances (the same one-core tuning for both sides)
 runtime_env=()
 while IFS= read -r line; do runtime_env+=("$line"); done < <(grep '^DOTNET_' "$(dirname "$state_conf")/instance.env" || true)
-env "${runtime_env[@]}" "${SQLITE_PIN[@]}" dotnet src/Server/bin/Release/net10.0/Tidepool.Server.dll --urls "$SQLITE" --data-dir "$WORK/sqlite" \
+# and their scheduling policy (scripts/cluster.sh)
+sched=()
+[ "${TIDEPOOL_CLUSTER_SCHED_BATCH:-1}" != 0 ] && sched=(chrt --batch 0)
+env "${runtime_env[@]}" "${sched[@]}" "${SQLITE_PIN[@]}" dotnet src/Server/bin/Release/net10.0/Tidepool.Server.dll --urls "$SQLITE" --data-dir "$WORK/sqlite" \
   --Logging:LogLevel:Default=Warning --Auth:PasswordIterations=1000 --RateLimiting:AuthPermitLimit=1000000 >"$WORK/sqlite.log" 2>&1 &
 SQLITE_PID=$!
 for _ in $(seq 1 100); do curl -sf "$SQLITE/health" >/dev/null && break; sleep 0.2; done
@@ -206,7 +209,7 @@ if [ "$THREE_CONNECTIONS" = "$CONNECTIONS" ]; then
 else
   loads="equal per instance: $CONNECTIONS connections and $THREADS wrk threads for the embedded server and 1 instance, $THREE_CONNECTIONS and $THREE_THREADS for 3 instances"
 fi
-echo "runtime settings of every server process: ${runtime_env[*]:-none}"
+echo "runtime settings of every server process: ${runtime_env[*]:-none}; scheduling policy $(chrt -p "$SQLITE_PID" | sed -n 's/.*policy: //p' | head -n 1)"
 echo "machine: $(nproc --all) cores, load average $(cut -d' ' -f1-3 /proc/loadavg) at the start; $DURATION s each; $loads"
 if [ -n "$CPU_SLICE" ]; then
   echo "cores: instances ${TIDEPOOL_CLUSTER_INSTANCE_CPUS// /, }; embedded server ${SQLITE_PIN[2]}; PostgreSQL, Redis, nginx, wrk $TIDEPOOL_CLUSTER_SHARED_CPUS"
