@@ -12,7 +12,7 @@
 # spaces (e.g. "0-1 2-3 4-5"), and TIDEPOOL_CLUSTER_SHARED_CPUS for PostgreSQL, Redis and nginx (e.g. "6-14").
 # TIDEPOOL_CLUSTER_PG_SETTINGS: more PostgreSQL settings, e.g. "-c synchronous_commit=off".
 # TIDEPOOL_CLUSTER_INLINE_COMPLETIONS=0: socket continuations on pool workers, the runtime's default.
-# TIDEPOOL_CLUSTER_SCHED_BATCH=0: the instances under the default scheduling policy instead of SCHED_BATCH.
+# TIDEPOOL_CLUSTER_SCHED_BATCH=1: the instances under the scheduling policy SCHED_BATCH (see below).
 # TIDEPOOL_CLUSTER_CONNECTION_OPTIONS: more keywords for the instances' connection string, e.g. "Multiplexing=false".
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -27,10 +27,11 @@ pg_port="${TIDEPOOL_CLUSTER_PG_PORT:-15432}"
 redis_port="${TIDEPOOL_CLUSTER_REDIS_PORT:-16379}"
 first_instance_port=5101
 # SCHED_BATCH: a thread woken by an instance (a pool worker given a continuation) does not preempt the
-# one that woke it, so the instance finishes what it is doing before it switches: on a core of its own,
-# about half the thread switches and 12-18% less CPU per request (docs/PERFORMANCE.md). Needs no privileges.
+# one that woke it, so the instance finishes what it is doing before it switches: about half the thread
+# switches per read and 12-18% less CPU per read in runs side by side, but catches on three instances fell
+# below the embedded server in a full bench run with it, so it stays off (docs/PERFORMANCE.md).
 sched=()
-[ "${TIDEPOOL_CLUSTER_SCHED_BATCH:-1}" != 0 ] && sched=(chrt --batch 0)
+[ "${TIDEPOOL_CLUSTER_SCHED_BATCH:-0}" != 0 ] && sched=(chrt --batch 0)
 read -r -a instance_cpus <<<"${TIDEPOOL_CLUSTER_INSTANCE_CPUS:-}"
 # the prefix that runs a command on the shared CPUs (children inherit them)
 shared_pin=()

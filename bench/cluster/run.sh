@@ -112,7 +112,7 @@ runtime_env=()
 while IFS= read -r line; do runtime_env+=("$line"); done < <(grep '^DOTNET_' "$(dirname "$state_conf")/instance.env" || true)
 # and their scheduling policy (scripts/cluster.sh)
 sched=()
-[ "${TIDEPOOL_CLUSTER_SCHED_BATCH:-1}" != 0 ] && sched=(chrt --batch 0)
+[ "${TIDEPOOL_CLUSTER_SCHED_BATCH:-0}" != 0 ] && sched=(chrt --batch 0)
 env "${runtime_env[@]}" "${sched[@]}" "${SQLITE_PIN[@]}" dotnet src/Server/bin/Release/net10.0/Tidepool.Server.dll --urls "$SQLITE" --data-dir "$WORK/sqlite" \
   --Logging:LogLevel:Default=Warning --Auth:PasswordIterations=1000 --RateLimiting:AuthPermitLimit=1000000 >"$WORK/sqlite.log" 2>&1 &
 SQLITE_PID=$!
