@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.IO.Compression;
 using System.Runtime.InteropServices;
 
@@ -8,7 +9,7 @@ namespace Tidepool.Engine.Drawing;
 /// each one to a texture once, the headless engine never needs to.
 /// <para>
 /// Memory: most painted art waits long before it is first shown, or is never shown in a session, so a
-/// painter may <see cref="Pack"/> a finished picture (about a fifth of its size; reading the pixels unpacks
+/// painter may <see cref="Pack"/> a finished picture (a quarter to an eighth of its size; reading the pixels unpacks
 /// it again), and the host lets the pixels go once the picture lives in a texture.
 /// </para>
 /// </summary>
@@ -46,19 +47,41 @@ public sealed class PixelImage
     public void Pack()
     {
         if (_pixels == null || Released || KeepPixels) return;
+        // each byte kept as its difference from the same channel of the pixel to its left: flat colour and smooth
+        // gradients become runs of small numbers, which deflate packs a little tighter (fish about 6 %)
+        int stride = Width * 4;
+        var source = MemoryMarshal.AsBytes(_pixels.AsSpan());
+        var row = ArrayPool<byte>.Shared.Rent(stride);
         using var packed = new MemoryStream();
-        using (var z = new DeflateStream(packed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(MemoryMarshal.AsBytes(_pixels.AsSpan()));
+        using (var z = new DeflateStream(packed, PackOptions, leaveOpen: true))
+            for (int y = 0; y < Height; y++)
+            {
+                var line = source.Slice(y * stride, stride);
+                line[..4].CopyTo(row);
+                for (int i = 4; i < stride; i++) row[i] = (byte)(line[i] - line[i - 4]);
+                z.Write(row, 0, stride);
+            }
+        ArrayPool<byte>.Shared.Return(row);
         _packed = packed.ToArray();
         _pixels = null;
     }
+
+    // a middle level: about a quarter smaller than the fastest, for about three times its time, once per picture as it is painted
+    static readonly ZLibCompressionOptions PackOptions = new() { CompressionLevel = 3 };
 
     Color32[] Unpack()
     {
         var pixels = new Color32[Width * Height];
         if (_packed != null)
         {
-            using var z = new DeflateStream(new MemoryStream(_packed), CompressionMode.Decompress);
-            z.ReadExactly(MemoryMarshal.AsBytes(pixels.AsSpan()));
+            var bytes = MemoryMarshal.AsBytes(pixels.AsSpan());
+            using (var z = new DeflateStream(new MemoryStream(_packed), CompressionMode.Decompress)) z.ReadExactly(bytes);
+            int stride = Width * 4;
+            for (int y = 0; y < Height; y++)
+            {
+                var line = bytes.Slice(y * stride, stride);
+                for (int i = 4; i < stride; i++) line[i] += line[i - 4];
+            }
         }
         _packed = null;
         _pixels = pixels;
