@@ -139,7 +139,11 @@ public static class LoginSceneBuilder
                 return all;
             });
             // the level's fish looks too, so building the run's spawn table later takes no painting on this thread
-            var looks = Task.Run(() => { foreach (var id in RunSea.LevelFishIds()) RunArt.CatalogueFish(id); });
+            var looks = Task.Run(() =>
+            {
+                foreach (var id in RunSea.LevelFishIds()) RunArt.CatalogueFish(id);
+                RunArt.EndLookBatch();
+            });
             while (!art.IsCompleted || !sounds.IsCompleted || !looks.IsCompleted)
                 yield return 0.05f + (art.IsCompleted ? 0.3f : 0f) + (sounds.IsCompleted ? 0.1f : 0f);
             foreach (var (path, sprite) in art.Result) game.Resources.Register(path, sprite);

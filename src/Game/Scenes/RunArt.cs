@@ -39,6 +39,15 @@ public static class RunArt
         lock (FishArtLock) return SharedFishArt.BuildId(id);
     });
 
+    /// <summary>
+    /// Ends a batch of catalogue looks: the painter's silhouettes of its last design would otherwise stay for the
+    /// whole session, though only the next look of the same design could use them.
+    /// </summary>
+    public static void EndLookBatch()
+    {
+        lock (FishArtLock) SharedFishArt.Forget();
+    }
+
     /// <summary>The same picture drawn <paramref name="scale"/> times larger per unit (bakes a size into a sprite).</summary>
     public static Sprite Scaled(Sprite s, float scale) =>
         scale == 1f ? s : new Sprite(s.Name, s.Image, s.X, s.Y, s.Width, s.Height, s.PixelsPerUnit / scale, s.Pivot);

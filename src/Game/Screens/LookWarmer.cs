@@ -27,6 +27,7 @@ public static class LookWarmer
                 RunArt.CatalogueFish(id);
                 Painted[id] = true;
             }
+            RunArt.EndLookBatch();
         });
     }
 

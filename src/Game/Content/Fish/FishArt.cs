@@ -27,6 +27,9 @@ public sealed class FishArt
         return recipe.Paint(name ?? $"fish/{FishFamilies.CodeOf(family)}/{colour}", FishPalettes.ForVariant(colour));
     }
 
+    /// <summary>Lets the kept silhouettes go (megabytes of masks and surfaces): call it when a batch of looks is done.</summary>
+    public void Forget() => _recipes.Clear();
+
     /// <summary>The look of a catalogue fish ("f_GGGG_N"), or null when the id is not one.</summary>
     public FishLook? BuildId(string fishId)
     {
