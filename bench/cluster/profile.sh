@@ -8,6 +8,7 @@
 # Usage: bench/cluster/profile.sh [seconds] [connections]
 set -euo pipefail
 cd "$(dirname "$0")/../.."
+. bench/lib.sh
 SECONDS_RECORDED="${1:-10}"
 CONNECTIONS="${2:-64}"
 SCRIPT="${SCRIPT:-bench/cluster/tokens.lua}"
@@ -15,12 +16,11 @@ command -v perf >/dev/null || { echo "perf is missing (Debian package linux-perf
 OUT="$(mktemp -d -t tidepool-cluster-profile.XXXXXX)"
 cores="$(nproc --all)"
 export TIDEPOOL_CLUSTER_INSTANCE_CPUS="0 1 2" TIDEPOOL_CLUSTER_SHARED_CPUS="3-$((cores - 1))" DOTNET_PerfMapEnabled=1 DOTNET_EnableWriteXorExecute=0
-export Leaderboard__UploadKey="${Leaderboard__UploadKey:-$(head -c 30 /dev/urandom | base64 | tr -dc 'A-Za-z0-9' | head -c 40)}"
-export Leaderboard__BoardKey="${Leaderboard__BoardKey:-$(head -c 30 /dev/urandom | base64 | tr -dc 'A-Za-z0-9' | head -c 40)}"
+cluster_keys
 THREE="$(scripts/cluster.sh up | tail -n 1)"
 trap 'scripts/cluster.sh down >/dev/null 2>&1 || true' EXIT
-scripts/cluster.sh sql "INSERT INTO tuning (environment_id, settings) VALUES ('bench-short-runs', '{\"InitialOddTime\": 2}') ON CONFLICT (environment_id) DO UPDATE SET settings = excluded.settings;"
-bench/server/register.sh "http://127.0.0.1:5101 http://127.0.0.1:5102 http://127.0.0.1:5103" 512 "profile-$$" >"$OUT/tokens"
+cluster_short_runs
+bench/server/register.sh "$cluster_instances" 512 "profile-$$" >"$OUT/tokens"
 sleep 2
 pin=(taskset -c "$TIDEPOOL_CLUSTER_SHARED_CPUS")
 # warm-up: the optimising compiler's tiers

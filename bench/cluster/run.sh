@@ -21,6 +21,7 @@
 # Usage: [CPU_SLICE=N] [PER_INSTANCE=1] bench/cluster/run.sh [seconds] [connections] [rounds]
 set -euo pipefail
 cd "$(dirname "$0")/../.."
+. bench/lib.sh
 DURATION="${1:-10}"
 CONNECTIONS="${2:-64}"
 ROUNDS="${3:-2}"
@@ -80,8 +81,7 @@ trap cleanup EXIT
 
 command -v wrk >/dev/null || { echo "wrk is missing (Debian package wrk)" >&2; exit 1; }
 if ! scripts/cluster.sh status 2>/dev/null | grep -q "nginx: healthy"; then
-  export Leaderboard__UploadKey="${Leaderboard__UploadKey:-$(head -c 30 /dev/urandom | base64 | tr -dc 'A-Za-z0-9' | head -c 40)}"
-  export Leaderboard__BoardKey="${Leaderboard__BoardKey:-$(head -c 30 /dev/urandom | base64 | tr -dc 'A-Za-z0-9' | head -c 40)}"
+  cluster_keys
   THREE="$(scripts/cluster.sh up | tail -n 1)"
   STARTED_CLUSTER=1
 else
@@ -92,7 +92,7 @@ for f in "${TIDEPOOL_CLUSTER_DIR:-/nonexistent}/nginx.conf" /var/lib/tidepool-cl
   [ -f "$f" ] && { state_conf="$f"; break; }
 done
 [ -n "$state_conf" ] || { echo "cannot find the cluster's nginx.conf" >&2; exit 1; }
-INSTANCE1="http://127.0.0.1:5101"
+INSTANCE1="${cluster_instances%% *}"
 
 # one instance behind its own nginx, configured as the cluster's but with a single upstream
 mkdir -p "$WORK/nginx"
@@ -119,14 +119,14 @@ SQLITE_PID=$!
 for _ in $(seq 1 100); do curl -sf "$SQLITE/health" >/dev/null && break; sleep 0.2; done
 
 # the same short runs in the cluster's shared tuning table
-scripts/cluster.sh sql "INSERT INTO tuning (environment_id, settings) VALUES ('bench-short-runs', '{\"InitialOddTime\": 2}') ON CONFLICT (environment_id) DO UPDATE SET settings = excluded.settings;"
+cluster_short_runs
 sleep 1.5
 
 # accounts: on SQLite with the limit lifted, on the cluster straight at the instances (each account from its
 # own forwarded address), so that their password hashing is shared among the three
 tag="$(date +%s%N)"
 bench/server/register.sh "$SQLITE" "$ACCOUNTS" "$tag" >"$WORK/sqlite.tokens"
-bench/server/register.sh "$INSTANCE1 http://127.0.0.1:5102 http://127.0.0.1:5103" "$ACCOUNTS" "$tag" >"$WORK/cluster.tokens"
+bench/server/register.sh "$cluster_instances" "$ACCOUNTS" "$tag" >"$WORK/cluster.tokens"
 echo "accounts: $(wc -l <"$WORK/sqlite.tokens") on SQLite, $(wc -l <"$WORK/cluster.tokens") on PostgreSQL"
 
 # CPU time (clock ticks) of the processes of a part: the server processes, the database, nginx
