@@ -33,6 +33,7 @@ perf record -F 999 -g -p "$pid" -o "$OUT/perf.data" -- sleep "$SECONDS_RECORDED"
 t1="$(awk '{print $14 + $15}' "/proc/$pid/stat")"
 wait
 echo "instance 1: $(( (t1 - t0) * 100 / $(getconf CLK_TCK) / SECONDS_RECORDED ))% of a core while recorded; wrk: $(awk '/Requests\/sec/ {print $2}' "$OUT/wrk.txt") requests/s over three"
-perf report -i "$OUT/perf.data" --no-children --sort dso --stdio 2>/dev/null | grep -E '^ +[0-9]' | head -n 12
-perf report -i "$OUT/perf.data" --no-children --sort sym --stdio -g none 2>/dev/null | grep -E '^ +[0-9]' | head -n 60
+# head ends the report early: its broken pipe is not a failure of the script
+perf report -i "$OUT/perf.data" --no-children --sort dso --stdio 2>/dev/null | grep -E '^ +[0-9]' | head -n 12 || true
+perf report -i "$OUT/perf.data" --no-children --sort sym --stdio -g none 2>/dev/null | grep -E '^ +[0-9]' | head -n 60 || true
 echo "recording in $OUT (perf report -i $OUT/perf.data)"
