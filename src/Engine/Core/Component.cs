@@ -52,6 +52,13 @@ public abstract class Component
     /// <summary>Called on a fresh copy after instantiation, once references are remapped.</summary>
     protected internal virtual void OnCloned(Component original) { }
 
+    /// <summary>
+    /// Called on a pooled copy before it goes back into the scene (<see cref="Scene.InstantiatePooled"/>), its
+    /// transforms already reset from the template: put back everything this component (and whatever it drives)
+    /// changed since it was copied from <paramref name="original"/>, so the copy is indistinguishable from a fresh one.
+    /// </summary>
+    protected internal virtual void OnReused(Component original) { }
+
     internal void InternalActivate()
     {
         if (destroyed || gameObjectField?.Scene == null) return;
@@ -121,6 +128,20 @@ public abstract class Component
 
     /// <summary>Logs what one of this component's calls threw; the frame goes on.</summary>
     internal void Failed(Exception e) => gameObjectField?.Scene?.Log.Error($"{GetType().Name} on '{gameObjectField?.name}': {e}");
+
+    /// <summary>Out of the running scene into its pool: its steps end as a destroyed one's would, short of OnDestroy.</summary>
+    internal void InternalRetire()
+    {
+        if (activeNow) InternalDeactivate();
+        awoken = started = registered = activeNow = false;
+    }
+
+    /// <summary>Back from its pool: enabled as the template's component is, to be registered, woken and started afresh.</summary>
+    internal void ResetForReuse(Component original)
+    {
+        awoken = started = registered = destroyed = activeNow = false;
+        _enabled = original._enabled;
+    }
 
     internal void ResetForClone()
     {

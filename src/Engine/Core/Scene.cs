@@ -38,6 +38,7 @@ public sealed class Scene
     readonly List<(SceneObject obj, float at)> _timedDestroy = new();
     readonly HashSet<Transform> _emptiedParents = new();
     int _creation;
+    readonly Dictionary<SceneObject, CopyPool> _pools = new(ReferenceEqualityComparer.Instance);
     // destroyed components are left in the lists until they are worth a pass (everything that walks the
     // lists skips them): a pass over every component each frame something left cost more than the fish
     const int CompactAtLeast = 1024;
@@ -214,6 +215,21 @@ public sealed class Scene
         return copy;
     }
 
+    /// <summary>
+    /// A copy of <paramref name="template"/> at <paramref name="position"/>, as <see cref="Instantiate(SceneObject, Vector3, Transform?)"/>
+    /// makes, but made from an earlier copy that was destroyed, if one waits: a destroyed top-level copy made here
+    /// leaves the scene as any destroyed object does and is kept for the next call instead of being collected.
+    /// The template's components put back what they change in their life (<see cref="Component.OnReused"/>).
+    /// </summary>
+    public SceneObject InstantiatePooled(SceneObject template, Vector3 position)
+    {
+        if (!_pools.TryGetValue(template, out var pool)) _pools[template] = pool = new CopyPool(this, template);
+        return pool.Take(position);
+    }
+
+    /// <summary>How many destroyed copies of <paramref name="template"/> wait for <see cref="InstantiatePooled"/>.</summary>
+    public int PooledCopies(SceneObject template) => _pools.TryGetValue(template, out var pool) ? pool.Parked : 0;
+
     /// <summary>Marks an object (and its children) to be removed at the end of this frame.</summary>
     public void Destroy(SceneObject? obj)
     {
@@ -235,7 +251,11 @@ public sealed class Scene
         {
             // objects destroyed by these objects' callbacks queue up for the next batch
             (_toDestroy, _destroyBatch) = (_destroyBatch, _toDestroy);
-            foreach (var o in _destroyBatch) DestroyNow(o, deferUnlink: true);
+            foreach (var o in _destroyBatch)
+            {
+                if (o.pool != null && o.transform.parentField == null && !o.destroyed) Retire(o);
+                else DestroyNow(o, deferUnlink: true);
+            }
             _destroyBatch.Clear();
         }
         // many objects leaving one parent in a frame: one pass over its children, not one per object
@@ -321,6 +341,69 @@ public sealed class Scene
         }
         else if (parent != null) { if (!parent.gameObject.destroyed) _emptiedParents.Add(parent); }
         else if (_rootSet.Remove(o)) _destroyedRootIds.Add(o.id);
+    }
+
+    // A pooled copy leaves as DestroyNow would take it out (children first, each component's calls, routines and
+    // tweens ended, its list entries dropped in the next tidying), short of OnDestroy, and waits in its pool
+    void Retire(SceneObject o)
+    {
+        RetireTree(o);
+        o.activeSelfFlag = false;
+        if (_rootSet.Remove(o)) _destroyedRootIds.Add(o.id);
+        if (!o.pool!.Park(o)) { DestroyNow(o, deferUnlink: true); return; }
+        // a parked copy counts as queued, so a late Destroy of it does nothing
+        o.destroyQueued = true;
+    }
+
+    void RetireTree(SceneObject o)
+    {
+        var children = o.transform.children;
+        int nChildren = children.Count;
+        if (nChildren > 0)
+        {
+            var snapshot = ArrayPool<Transform>.Shared.Rent(nChildren);
+            children.CopyTo(snapshot);
+            for (int i = 0; i < nChildren; i++) RetireTree(snapshot[i].gameObject);
+            ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true);
+        }
+        int nComponents = o.components.Count;
+        if (nComponents > 0)
+        {
+            var snapshot = ArrayPool<Component>.Shared.Rent(nComponents);
+            o.components.CopyTo(snapshot);
+            for (int i = 0; i < nComponents; i++)
+            {
+                var c = snapshot[i];
+                Scheduler.CancelAll(c);
+                Routines.StopAll(c);
+                if (c.destroyed) continue;
+                bool wasRegistered = c.registered;
+                int number = c.creationIndex;
+                c.InternalRetire();
+                if (wasRegistered) Unregister(c, number);
+            }
+            ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
+        }
+        Tweens.KillAllOf(o);
+        o.activeInHierarchyFlag = false;
+        o.destroyQueued = false;
+    }
+
+    // the lists keep a retired component's place, under its old number, until the next tidying drops that number
+    // as it drops a destroyed one's; the place holds a stand-in, since the component comes back under a new number
+    void Unregister(Component c, int number)
+    {
+        int at = _componentIds.BinarySearch(number);
+        if (at >= 0) _components[at] = Retired.Instance;
+        at = _updatableIds.BinarySearch(number);
+        if (at >= 0) _updatable[at] = Retired.Instance;
+        _destroyedIds.Add(number);
+    }
+
+    /// <summary>What a retired component's old place in the scene's lists holds: destroyed, so every walk passes it over.</summary>
+    sealed class Retired : Component
+    {
+        public static readonly Retired Instance = new() { destroyed = true };
     }
 
     // ---------- lookups ----------

@@ -13,7 +13,8 @@ public sealed class SceneObject
     public string name;
     public string tag = "Untagged";
     public int layer;
-    public readonly int id = Interlocked.Increment(ref _nextId);
+    /// <summary>This object's number; a reused copy (<see cref="Scene.InstantiatePooled"/>) gets a new one, as a fresh copy would.</summary>
+    public int id { get; private set; } = NextId();
     public Transform transform { get; internal set; }
     public Scene? Scene { get; internal set; }
 
@@ -23,6 +24,11 @@ public sealed class SceneObject
     internal bool destroyed;
     // queued for the end of the frame's removal
     internal bool destroyQueued;
+    // a pooled copy goes back to its pool instead of being destroyed
+    internal CopyPool? pool;
+
+    static int NextId() => Interlocked.Increment(ref _nextId);
+    internal void Renumber() => id = NextId();
 
     public SceneObject(string name = "Object", bool isUi = false)
     {

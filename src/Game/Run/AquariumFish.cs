@@ -209,18 +209,19 @@ public sealed class AquariumFish : Fish
         GameManager.instance?.CapturedFish(fishID);
         SetSortOrder(hits * 10 + CapturedOrderBase, "Default", false);
 
+        // the effects are made from finished ones where they wait: a busy sea has several catches a frame
         var pos = transform.position;
         if (hits > 1 && Scene.Resources.Load<SceneObject>("Effects/Hits") is { } hitsTemplate)
         {
-            var badge = Instantiate(hitsTemplate, pos);
+            var badge = Scene.InstantiatePooled(hitsTemplate, pos);
             if (hits is >= 2 and <= 7 && badge.GetComponent<ShowHits>() is { } show) show.number = hits - 1;
         }
         if (Scene.Resources.Load<SceneObject>("Effects/AddedScore") is { } scoreTemplate)
         {
-            var floating = Instantiate(scoreTemplate, pos + new Vector3(-0.3f, 0.3f, 0));
+            var floating = Scene.InstantiatePooled(scoreTemplate, pos + new Vector3(-0.3f, 0.3f, 0));
             if (floating.GetComponent<ShowAddedScore>() is { } show) show.addedScore = points;
         }
-        if (Scene.Resources.Load<SceneObject>("Effects/SoapBubbleBlast") is { } blast) Instantiate(blast, pos);
+        if (Scene.Resources.Load<SceneObject>("Effects/SoapBubbleBlast") is { } blast) Scene.InstantiatePooled(blast, pos);
         bubble.StrongerJiggle();
         Pulse();
     }

@@ -42,4 +42,12 @@ public sealed class ShowAddedScore : Component
     }
 
     public void End() => Destroy(gameObject);
+
+    protected override void OnReused(Component original)
+    {
+        var o = (ShowAddedScore)original;
+        (addedScore, speed, lifetime, _age) = (o.addedScore, o.speed, o.lifetime, o._age);
+        if (text != null && o.text != null) (text.text, text.color) = (o.text.text, o.text.color);
+        if (label != null && o.label != null) (label.text, label.color) = (o.label.text, o.label.color);
+    }
 }

@@ -37,4 +37,12 @@ public sealed class ShowHits : Component
     }
 
     public void End() => Destroy(gameObject);
+
+    protected override void OnReused(Component original)
+    {
+        var o = (ShowHits)original;
+        (number, lifetime, _age, _rest) = (o.number, o.lifetime, o._age, o._rest);
+        if (spriteRenderer != null && o.spriteRenderer != null)
+            (spriteRenderer.sprite, spriteRenderer.color) = (o.spriteRenderer.sprite, o.spriteRenderer.color);
+    }
 }

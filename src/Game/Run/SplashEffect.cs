@@ -21,8 +21,10 @@ public sealed class SplashEffect : Component
     protected override void Start()
     {
         if (ring != null) _ringRest = ring.transform.localScale;
-        _dropletTransforms = Array.ConvertAll(droplets, d => d?.transform);
-        _dirs = new Vector2[droplets.Length];
+        // a reused splash keeps its arrays: every entry is written here
+        if (_dropletTransforms.Length != droplets.Length) _dropletTransforms = new Transform?[droplets.Length];
+        for (int i = 0; i < droplets.Length; i++) _dropletTransforms[i] = droplets[i]?.transform;
+        if (_dirs.Length != droplets.Length) _dirs = new Vector2[droplets.Length];
         for (int i = 0; i < droplets.Length; i++)
         {
             float a = (i + Scene.Random.Range(-0.3f, 0.3f)) / Math.Max(1, droplets.Length) * MathF.Tau;
@@ -50,5 +52,14 @@ public sealed class SplashEffect : Component
             d.color = d.color with { A = alpha };
         }
         if (_age >= duration) Destroy(gameObject);
+    }
+
+    protected override void OnReused(Component original)
+    {
+        var o = (SplashEffect)original;
+        (duration, ringGrowth, dropletSpeed, _age, _ringRest) = (o.duration, o.ringGrowth, o.dropletSpeed, o._age, o._ringRest);
+        if (ring != null && o.ring != null) ring.color = o.ring.color;
+        for (int i = 0; i < droplets.Length && i < o.droplets.Length; i++)
+            if (droplets[i] is { } d && o.droplets[i] is { } od) d.color = od.color;
     }
 }
