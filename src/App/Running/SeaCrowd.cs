@@ -17,6 +17,7 @@ public sealed class SeaCrowd
     readonly Bubble _bubble;
     readonly Random _rng;
     readonly bool _fishColliders;
+    readonly List<Fish> _made = new();
 
     /// <summary>Stops the spawner, clears its fish and takes over; the run must be going.</summary>
     public SeaCrowd(Scene scene, int seed = 7, bool fishColliders = true)
@@ -38,12 +39,15 @@ public sealed class SeaCrowd
     public void Refill(int fish, int bubbles)
     {
         GameManager.instance!.oddTime = 60f;
-        var live = _scene.FindObjectsOfType<Fish>();
-        // caught fish ride their bubble until it leaves the top: they count toward the sea's fish
-        for (int i = live.Count; i < fish; i++)
+        // the fish this crowd made that still swim, counted without walking the scene: a walk of every object
+        // between two frames, and the lists it left behind, cost a crowded sea more than its frame's own garbage.
+        // Caught fish ride their bubble until it leaves the top: they count toward the sea's fish
+        _made.RemoveAll(f => f.IsDestroyed || !f.gameObject.activeInHierarchy);
+        for (int i = _made.Count; i < fish; i++)
         {
             var t = _templates[_rng.Next(_templates.Length)];
             var o = _scene.Instantiate(t.gameObject, new Vector3(Range(-30f, 30f), Range(-9f, 12f), 0));
+            _made.Add(o.GetComponent<Fish>()!);
             if (_rng.Next(2) == 0) o.transform.localEulerAngles = new Vector3(0, 180, 0);
             if (!_fishColliders && o.GetComponent<Collider2D>() is { } c) c.enabled = false;
         }
