@@ -48,13 +48,10 @@ internal sealed class CopyPool
         return copy;
     }
 
-    /// <summary>Keeps a retired copy, unless it no longer has the template's shape (then it is destroyed).</summary>
-    internal bool Park(SceneObject copy)
-    {
-        if (!SameShape(copy, _template)) return false;
-        _parked.Push(copy);
-        return true;
-    }
+    /// <summary>Whether a copy still has the template's shape, so it can be put back to the template's state.</summary>
+    internal bool Fits(SceneObject copy) => SameShape(copy, _template);
+
+    internal void Park(SceneObject copy) => _parked.Push(copy);
 
     static bool SameShape(SceneObject copy, SceneObject template)
     {

@@ -129,7 +129,8 @@ public sealed class Scene
     internal void RemoveRoot(SceneObject o)
     {
         if (!_rootSet.Remove(o)) return;
-        int at = _roots.IndexOf(o);
+        // by number: a reused copy may still have its old place too, under its old number
+        int at = _rootIds.IndexOf(o.id);
         _roots.RemoveAt(at);
         _rootIds.RemoveAt(at);
     }
@@ -253,7 +254,7 @@ public sealed class Scene
             (_toDestroy, _destroyBatch) = (_destroyBatch, _toDestroy);
             foreach (var o in _destroyBatch)
             {
-                if (o.pool != null && o.transform.parentField == null && !o.destroyed) Retire(o);
+                if (o.pool is { } pool && o.transform.parentField == null && !o.destroyed && pool.Fits(o)) Retire(o, pool);
                 else DestroyNow(o, deferUnlink: true);
             }
             _destroyBatch.Clear();
@@ -345,14 +346,14 @@ public sealed class Scene
 
     // A pooled copy leaves as DestroyNow would take it out (children first, each component's calls, routines and
     // tweens ended, its list entries dropped in the next tidying), short of OnDestroy, and waits in its pool
-    void Retire(SceneObject o)
+    void Retire(SceneObject o, CopyPool pool)
     {
         RetireTree(o);
         o.activeSelfFlag = false;
         if (_rootSet.Remove(o)) _destroyedRootIds.Add(o.id);
-        if (!o.pool!.Park(o)) { DestroyNow(o, deferUnlink: true); return; }
         // a parked copy counts as queued, so a late Destroy of it does nothing
         o.destroyQueued = true;
+        pool.Park(o);
     }
 
     void RetireTree(SceneObject o)
@@ -408,9 +409,12 @@ public sealed class Scene
 
     // ---------- lookups ----------
 
+    // the lookups go through Roots, which first drops the roots that left: a pooled copy that left and came back
+    // under a new number is in the list twice until then, once under its old number
+
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var r in _roots.ToArray())
+        foreach (var r in Roots.ToArray())
         {
             if (r.destroyed) continue;
             var f = r.GetComponentInChildren<T>(includeInactive);
@@ -422,13 +426,13 @@ public sealed class Scene
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var r in _roots.ToArray()) if (!r.destroyed) list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
+        foreach (var r in Roots.ToArray()) if (!r.destroyed) list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
         return list;
     }
 
     public SceneObject? Find(string objectName)
     {
-        foreach (var r in _roots)
+        foreach (var r in Roots)
         {
             if (r.destroyed) continue;
             var f = FindIn(r, objectName);
