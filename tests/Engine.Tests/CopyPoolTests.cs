@@ -16,9 +16,12 @@ public class CopyPoolTests
         public int frames;
         public float speed = 1f;
 
+        public static int starts;
+        public int startedAs;
+
         protected override void Awake() => log.Add("Awake");
         protected override void OnEnable() => log.Add("OnEnable");
-        protected override void Start() => log.Add("Start");
+        protected override void Start() { log.Add("Start"); startedAs = ++starts; }
         protected override void Update() { frames++; transform.position += new Vector3(speed, 0, 0); }
         protected override void OnDisable() => log.Add("OnDisable");
         protected override void OnDestroy() => log.Add("OnDestroy");
@@ -139,6 +142,26 @@ public class CopyPoolTests
         var quads = new DrawListBuilder().Build(scene).Count(c => c.Kind == DrawKind.Quad);
         Assert.Equal(12, quads);
         Assert.Equal(12 * 2 + 1, scene.AllComponents.Count(c => !c.IsDestroyed));
+    }
+
+    [Fact]
+    public void A_copy_that_left_before_it_started_starts_in_its_new_place_in_the_queue()
+    {
+        var scene = NewScene();
+        var template = Template();
+        SceneObject? early = null;
+        // made and destroyed by a delayed call, after this frame's starts: it leaves without having started
+        var host = scene.CreateObject("host").AddComponent<Life>();
+        host.Invoke("make", () => { early = scene.InstantiatePooled(template, Vector3.Zero); scene.Destroy(early); }, 0.05f);
+        scene.Step(0.1f);
+        Assert.Equal(1, scene.PooledCopies(template));
+        var fresh = scene.InstantiatePooled(Template(), Vector3.Zero);
+        var again = scene.InstantiatePooled(template, Vector3.Zero);
+        Assert.Same(early, again);
+        scene.Step(0.1f);
+        var (a, b) = (fresh.GetComponent<Life>()!, again.GetComponent<Life>()!);
+        Assert.Equal(["Awake", "OnEnable", "Start"], b.log);
+        Assert.Equal(a.startedAs + 1, b.startedAs);
     }
 
     [Fact]

@@ -380,6 +380,8 @@ public sealed class Scene
                 if (c.destroyed) continue;
                 bool wasRegistered = c.registered;
                 int number = c.creationIndex;
+                // one that never started must not start from its old place in the queue once it is back
+                if (!c.started) _startQueue.Remove(c);
                 c.InternalRetire();
                 if (wasRegistered) Unregister(c, number);
             }
