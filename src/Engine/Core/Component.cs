@@ -45,6 +45,12 @@ public abstract class Component
     protected virtual void Start() { }
     protected internal virtual void Update() { }
     protected virtual void OnDisable() { }
+    /// <summary>
+    /// Called a few components before this one's <see cref="Update"/> in the frame's walk: ask for the memory that
+    /// update will read (<see cref="Prefetch"/>), so it arrives meanwhile. A hint only: it may run for a component
+    /// whose update then does not run, and must change nothing.
+    /// </summary>
+    protected internal virtual void PrepareUpdate() { }
     protected virtual void OnDestroy() { }
     protected internal virtual void OnTriggerEnter2D(Physics.Collider2D other) { }
     protected internal virtual void OnTriggerExit2D(Physics.Collider2D other) { }

@@ -169,6 +169,8 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             Prefetch.Ahead(upcoming, i, 4);
+            // its object and transform are on their way since a few entries back; what its update reads beyond them it knows
+            if (i + 2 < count) buffer[i + 2].PrepareUpdate();
             var c = buffer[i];
             buffer[i] = null!;
             if (!c.destroyed && c.isActiveAndEnabled) c.SafeUpdate();

@@ -71,6 +71,18 @@ public sealed class AquariumFish : Fish
         speed = t.LevelFishBaseSpeed + Scene.Random.Range(-t.LevelFishSpeedVarity, t.LevelFishSpeedVarity);
     }
 
+    // a sea fish's parts, asked for two components before its step
+    protected override void PrepareUpdate()
+    {
+        if (swimClip == null) return;
+        if (scaleBody != null) Prefetch.Lines(scaleBody, 3);
+        if (leftEyePivot != null) Prefetch.Lines(leftEyePivot, 2);
+        Prefetch.Lines(swimClip, 1);
+        if (_tail != null) Prefetch.Lines(_tail, 2);
+        if (_fin != null) Prefetch.Lines(_fin, 2);
+        if (_body != null) Prefetch.Lines(_body, 2);
+    }
+
     protected override void Update()
     {
         if (GameManager.instance is { isRunning: true })
