@@ -68,6 +68,7 @@ public class CopyPoolTests
         first.transform.GetChild(0).localPosition = new Vector3(9, 9, 0);
         life.enabled = false;
         life.enabled = true;
+        scene.Destroy(first, 2f); // due long after it has gone back: not in its next life
         for (int i = 0; i < 3; i++) scene.Step(0.1f);
 
         scene.Destroy(first);

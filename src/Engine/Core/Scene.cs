@@ -351,6 +351,9 @@ public sealed class Scene
     void Retire(SceneObject o, CopyPool pool)
     {
         RetireTree(o);
+        // a destruction it was still due would otherwise end its next life
+        for (int i = _timedDestroy.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_timedDestroy[i].obj, o)) _timedDestroy.RemoveAt(i);
         o.activeSelfFlag = false;
         if (_rootSet.Remove(o)) _destroyedRootIds.Add(o.id);
         // a parked copy counts as queued, so a late Destroy of it does nothing
