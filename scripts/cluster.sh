@@ -10,6 +10,8 @@
 # (nginx, default 8080), TIDEPOOL_CLUSTER_INSTANCES (default 3). Everything listens on 127.0.0.1 only.
 # To model separate machines on one: TIDEPOOL_CLUSTER_INSTANCE_CPUS, one CPU list per instance separated by
 # spaces (e.g. "0-1 2-3 4-5"), and TIDEPOOL_CLUSTER_SHARED_CPUS for PostgreSQL, Redis and nginx (e.g. "6-14").
+# TIDEPOOL_CLUSTER_CONNECTIONS_PER_ADDRESS: nginx's cap of open connections from one client address
+# (default 256; a load generator on one address that models many players needs more).
 # TIDEPOOL_CLUSTER_PG_SETTINGS: more PostgreSQL settings, e.g. "-c synchronous_commit=off".
 # TIDEPOOL_CLUSTER_INLINE_COMPLETIONS=0: socket continuations on pool workers, the runtime's default.
 # TIDEPOOL_CLUSTER_SCHED_BATCH=1: the instances under the scheduling policy SCHED_BATCH (see below).
@@ -154,6 +156,11 @@ http {
   uwsgi_temp_path $state/nginx/uwsgi;
   scgi_temp_path $state/nginx/scgi;
   upstream tidepool {
+    # Each request to the instance with the fewest in flight, counted across the workers (the zone).
+    # Round robin hands every instance the same share whatever it has queued: under load one piles up
+    # requests while another runs dry, and an instance pays more CPU per request with few in flight.
+    least_conn;
+    zone tidepool 64k;
 $upstream    keepalive 64;
     # below the instances' idle timeout (Connections:IdleTimeoutSeconds, 30 s): the proxy closes an idle
     # connection first, so it never sends a request on one the instance is closing
@@ -162,7 +169,7 @@ $upstream    keepalive 64;
   server {
     listen 127.0.0.1:$port;
     client_max_body_size 64k;
-    limit_conn peraddress 256;
+    limit_conn peraddress ${TIDEPOOL_CLUSTER_CONNECTIONS_PER_ADDRESS:-256};
     location / {
       proxy_pass http://tidepool;
       proxy_http_version 1.1;

@@ -18,7 +18,13 @@
 # threads, the database's sessions and (with dotnet-dump) the instances' stacks, and at the end it keeps
 # every log of the run (instances, nginx, PostgreSQL, Redis, the embedded server) in a folder it names,
 # instead of letting "down" remove them. KEEP_LOGS=1 keeps them in any case.
-# Usage: [CPU_SLICE=N] [PER_INSTANCE=1] bench/cluster/run.sh [seconds] [connections] [rounds]
+# CAPACITY="64 128 256" adds to every round the profile reads at each of these connection counts per
+# instance: one instance with N connections, three with 3N, alternating (which goes first swaps every
+# round). The end of the run prints each side's best rate per round and the ratio of the bests (what the
+# deployment carries when loaded to its limit, each side at its own best load), and every point. wrk gets
+# one thread per CONNECTIONS/THREADS connections (16 by default), at most WRK_MAX_THREADS (the cores
+# left to the database, nginx and wrk under CPU_SLICE, else every core). The other loads stay as they are.
+# Usage: [CPU_SLICE=N] [PER_INSTANCE=1] [CAPACITY="N ..."] bench/cluster/run.sh [seconds] [connections] [rounds]
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 . bench/lib.sh
@@ -31,6 +37,7 @@ SQLITE_PORT="${SQLITE_PORT:-5199}"
 ONE_PORT="${ONE_PORT:-8081}"
 CPU_SLICE="${CPU_SLICE:-}"
 PER_INSTANCE="${PER_INSTANCE:-}"
+read -r -a CAPACITY <<<"${CAPACITY:-}"
 THREE_CONNECTIONS="$CONNECTIONS"
 THREE_THREADS="$THREADS"
 if [ -n "$PER_INSTANCE" ] && [ "$PER_INSTANCE" != 0 ]; then
@@ -51,6 +58,12 @@ if [ -n "$CPU_SLICE" ]; then
   SQLITE_PIN=(taskset -c "0-$((CPU_SLICE - 1))")
   REST_PIN=(taskset -c "$TIDEPOOL_CLUSTER_SHARED_CPUS")
 fi
+if [ -n "$CPU_SLICE" ]; then WRK_MAX_THREADS="${WRK_MAX_THREADS:-$(( $(nproc --all) - 3 * CPU_SLICE ))}"; else WRK_MAX_THREADS="${WRK_MAX_THREADS:-$(nproc --all)}"; fi
+# the most connections one load opens from this one address: nginx's cap per client address must allow them
+MOST_CONNECTIONS=$((THREE_CONNECTIONS > CONNECTIONS ? THREE_CONNECTIONS : CONNECTIONS))
+for n in "${CAPACITY[@]}"; do [ "$((3 * n))" -gt "$MOST_CONNECTIONS" ] && MOST_CONNECTIONS=$((3 * n)); done
+# wrk's threads for a capacity point of N connections: as many connections per thread as the other loads
+capacity_threads() { local t=$(( ($1 * THREADS + CONNECTIONS - 1) / CONNECTIONS )); [ "$t" -gt "$WRK_MAX_THREADS" ] && t="$WRK_MAX_THREADS"; echo "$t"; }
 WORK="$(mktemp -d)"
 chmod 755 "$WORK"
 mkdir -p "$WORK/suspect"
@@ -82,6 +95,10 @@ trap cleanup EXIT
 command -v wrk >/dev/null || { echo "wrk is missing (Debian package wrk)" >&2; exit 1; }
 if ! scripts/cluster.sh status 2>/dev/null | grep -q "nginx: healthy"; then
   cluster_keys
+  # all of the bench's connections come from one address, where players would come from many
+  if [ "$MOST_CONNECTIONS" -gt 256 ] && [ -z "${TIDEPOOL_CLUSTER_CONNECTIONS_PER_ADDRESS:-}" ]; then
+    export TIDEPOOL_CLUSTER_CONNECTIONS_PER_ADDRESS="$MOST_CONNECTIONS"
+  fi
   THREE="$(scripts/cluster.sh up | tail -n 1)"
   STARTED_CLUSTER=1
 else
@@ -92,6 +109,9 @@ for f in "${TIDEPOOL_CLUSTER_DIR:-/nonexistent}/nginx.conf" /var/lib/tidepool-cl
   [ -f "$f" ] && { state_conf="$f"; break; }
 done
 [ -n "$state_conf" ] || { echo "cannot find the cluster's nginx.conf" >&2; exit 1; }
+per_address="$(sed -n 's/.*limit_conn peraddress \([0-9]*\);.*/\1/p' "$state_conf")"
+[ "${per_address:-0}" -ge "$MOST_CONNECTIONS" ] \
+  || { echo "the cluster's nginx allows $per_address connections per address, the loads need $MOST_CONNECTIONS: run scripts/cluster.sh down first" >&2; exit 1; }
 INSTANCE1="${cluster_instances%% *}"
 
 # one instance behind its own nginx, configured as the cluster's but with a single upstream
@@ -162,18 +182,23 @@ note_suspect() {
   scripts/cluster.sh sql "SELECT state, wait_event_type, wait_event, count(*) FROM pg_stat_activity GROUP BY 1, 2, 3 ORDER BY 4 DESC;" >"$out/database.txt" 2>&1 || true
   echo "suspect load ($name): notes in the kept logs" >&2
 }
-declare -A BEST=()
+declare -A BEST=() CAP_ONE=() CAP_THREE=()
 # wrk's connections and threads for a target: the three instances' own under PER_INSTANCE
 load_of() { if [ "$1" = "$THREE" ]; then echo "$THREE_CONNECTIONS $THREE_THREADS"; else echo "$CONNECTIONS $THREADS"; fi; }
+# the thread switches of the server processes, voluntary and not, per thread ("tid count" lines); the
+# switches of a load are those of the threads alive at its end (a thread that ended takes its count along)
+switches() { local p f; for p in "$@"; do for f in /proc/"$p"/task/*/status; do awk '/^Pid:/ {t = $2} /ctxt_switches/ {s += $2} END {if (t) print t, s}' "$f" 2>/dev/null; done; done; }
+switches_between() { awk 'NR == FNR {b[$1] = $2; next} {s += $2 - ($1 in b ? b[$1] : 0)} END {print s + 0}' <(echo "$1") <(echo "$2"); }
+# LOAD="connections threads" overrides load_of for one measurement; LAST_RATE is the rate of the last one
 measure() {
   local name="$1" tokens="$2" base="$3"
   shift 3
-  local out a0 d0 n0 a1 d1 n1 requests c t wrk_us
-  read -r c t <<<"$(load_of "$base")"
-  a0=$(ticks $(instance_pids)); d0=$(database_ticks); n0=$(ticks $(nginx_pids))
+  local out a0 d0 n0 s0 a1 d1 n1 s1 requests c t wrk_us
+  if [ -n "${LOAD:-}" ]; then read -r c t <<<"$LOAD"; else read -r c t <<<"$(load_of "$base")"; fi
+  a0=$(ticks $(instance_pids)); d0=$(database_ticks); n0=$(ticks $(nginx_pids)); s0=$(switches $(instance_pids))
   # "times" in the subshell: the CPU time of its one child, wrk
   out="$(TOKENS="$tokens" CATCH_TOKENS="$tokens" "${REST_PIN[@]}" wrk -t"$t" -c"$c" -d"${DURATION}s" --latency "$@" "$base"; times)"
-  a1=$(ticks $(instance_pids)); d1=$(database_ticks); n1=$(ticks $(nginx_pids))
+  a1=$(ticks $(instance_pids)); d1=$(database_ticks); n1=$(ticks $(nginx_pids)); s1=$(switches $(instance_pids))
   requests="$(echo "$out" | awk '/requests in/ {print $1}')"
   local rate key="$name"
   rate="$(echo "$out" | awk '/Requests\/sec/ {printf "%d", $2}')"
@@ -182,20 +207,21 @@ measure() {
     note_suspect "$name" "$out"
   fi
   [ "${rate:-0}" -gt "${BEST[$key]:-0}" ] && BEST[$key]="$rate"
+  LAST_RATE="$rate"
   [ "${requests:-0}" -gt 0 ] || requests=1
   wrk_us=$(( $(micros "$(echo "$out" | tail -n 1 | cut -d' ' -f1)") + $(micros "$(echo "$out" | tail -n 1 | cut -d' ' -f2)") ))
-  printf '%-44s %10s req/s  p50 %8s  p99 %8s  CPU per request: servers %s, database %s, nginx %s, wrk %s us (%s connections)  %s\n' "$name" \
+  printf '%-44s %10s req/s  p50 %8s  p99 %8s  CPU per request: servers %s, database %s, nginx %s, wrk %s us; servers'"'"' thread switches %s (%s connections)  %s\n' "$name" \
     "$(echo "$out" | awk '/Requests\/sec/ {print $2}')" \
     "$(echo "$out" | awk '$1 == "50%" {print $2}')" \
     "$(echo "$out" | awk '$1 == "99%" {print $2}')" \
     "$(( (a1 - a0) * 1000000 / HZ / requests ))" "$(( (d1 - d0) * 1000000 / HZ / requests ))" "$(( (n1 - n0) * 1000000 / HZ / requests ))" \
-    "$(( wrk_us / requests ))" "$c" \
+    "$(( wrk_us / requests ))" "$(awk -v s="$(switches_between "$s0" "$s1")" -v n="$requests" 'BEGIN {printf "%.2f", s / n}')" "$c" \
     "$(echo "$out" | grep -E 'refused catches|Non-2xx|Socket errors' | tr '\n' ' ')"
 }
 # warm-up with the full load: the JIT's later tiers, and every pool grown to the connections it will use
 warm() {
   local c t
-  read -r c t <<<"$(load_of "$1")"
+  if [ -n "${LOAD:-}" ]; then read -r c t <<<"$LOAD"; else read -r c t <<<"$(load_of "$1")"; fi
   TOKENS="$2" CATCH_TOKENS="$2" "${REST_PIN[@]}" wrk -t"$t" -c"$c" -d5s "${@:3}" "$1" >/dev/null
 }
 for base in "$SQLITE" "$ONE" "$THREE"; do
@@ -203,6 +229,12 @@ for base in "$SQLITE" "$ONE" "$THREE"; do
   warm "$base" "$t" -s bench/cluster/tokens.lua
   warm "$base" "$t" -s bench/server/catch.lua
 done
+if [ "${#CAPACITY[@]}" -gt 0 ]; then
+  # every pool grown to the largest capacity point
+  most="$(printf '%s\n' "${CAPACITY[@]}" | sort -n | tail -n 1)"
+  LOAD="$most $(capacity_threads "$most")" warm "$ONE" "$WORK/cluster.tokens" -s bench/cluster/tokens.lua
+  LOAD="$((3 * most)) $(capacity_threads "$((3 * most))")" warm "$THREE" "$WORK/cluster.tokens" -s bench/cluster/tokens.lua
+fi
 
 if [ "$THREE_CONNECTIONS" = "$CONNECTIONS" ]; then
   loads="equal total: $CONNECTIONS connections and $THREADS wrk threads for every load"
@@ -211,6 +243,11 @@ else
 fi
 echo "runtime settings of every server process: ${runtime_env[*]:-none}; scheduling policy $(chrt -p "$SQLITE_PID" | sed -n 's/.*policy: //p' | head -n 1)"
 echo "machine: $(nproc --all) cores, load average $(cut -d' ' -f1-3 /proc/loadavg) at the start; $DURATION s each; $loads"
+if [ "${#CAPACITY[@]}" -gt 0 ]; then
+  points=""
+  for n in "${CAPACITY[@]}"; do points+=" $n per instance (1 instance: $n connections, $(capacity_threads "$n") wrk threads; 3 instances: $((3 * n)), $(capacity_threads "$((3 * n))"));"; done
+  echo "capacity points:${points%;}"
+fi
 if [ -n "$CPU_SLICE" ]; then
   echo "cores: instances ${TIDEPOOL_CLUSTER_INSTANCE_CPUS// /, }; embedded server ${SQLITE_PIN[2]}; PostgreSQL, Redis, nginx, wrk $TIDEPOOL_CLUSTER_SHARED_CPUS"
 fi
@@ -223,4 +260,37 @@ for round in $(seq 1 "$ROUNDS"); do
   measure "catch write, embedded SQLite" "$WORK/sqlite.tokens" "$SQLITE" -s bench/server/catch.lua
   measure "catch write, 1 instance behind nginx" "$WORK/cluster.tokens" "$ONE" -s bench/server/catch.lua
   measure "catch write, 3 instances behind nginx" "$WORK/cluster.tokens" "$THREE" -s bench/server/catch.lua
+  for n in "${CAPACITY[@]}"; do
+    sides=(1 3); [ $((round % 2)) = 0 ] && sides=(3 1)
+    for side in "${sides[@]}"; do
+      if [ "$side" = 1 ]; then
+        LOAD="$n $(capacity_threads "$n")" measure "capacity read, 1 instance, $n per instance" "$WORK/cluster.tokens" "$ONE" -s bench/cluster/tokens.lua
+        CAP_ONE[$round,$n]="$LAST_RATE"
+      else
+        LOAD="$((3 * n)) $(capacity_threads "$((3 * n))")" measure "capacity read, 3 instances, $n per instance" "$WORK/cluster.tokens" "$THREE" -s bench/cluster/tokens.lua
+        CAP_THREE[$round,$n]="$LAST_RATE"
+      fi
+    done
+  done
 done
+
+if [ "${#CAPACITY[@]}" -gt 0 ]; then
+  echo "== capacity: profile reads, each side's best over ${CAPACITY[*]} connections per instance, round by round"
+  ratios=""
+  for round in $(seq 1 "$ROUNDS"); do
+    b1=0 b3=0 at1="" at3=""
+    for n in "${CAPACITY[@]}"; do
+      [ "${CAP_ONE[$round,$n]}" -gt "$b1" ] && { b1="${CAP_ONE[$round,$n]}"; at1="$n"; }
+      [ "${CAP_THREE[$round,$n]}" -gt "$b3" ] && { b3="${CAP_THREE[$round,$n]}"; at3="$n"; }
+    done
+    r="$(awk -v a="$b3" -v b="$b1" 'BEGIN {printf "%.2f", (b > 0 ? a / b : 0)}')"
+    ratios+=" $r"
+    echo "round $round: 1 instance $b1 req/s (at $at1), 3 instances $b3 req/s (at $at3 per instance): $r x one"
+  done
+  echo "ratio of the bests, min / median / max: $(echo "$ratios" | spread)"
+  for n in "${CAPACITY[@]}"; do
+    p1="" p3=""
+    for round in $(seq 1 "$ROUNDS"); do p1+=" ${CAP_ONE[$round,$n]}"; p3+=" ${CAP_THREE[$round,$n]}"; done
+    echo "at $n per instance, rounds in order: 1 instance$p1; 3 instances$p3"
+  done
+fi
