@@ -1,11 +1,12 @@
 #!/usr/bin/env bash
-# How nginx's balancing of three instances changes what each pays per read: the cluster's own proxy
+# How nginx's balancing of three instances changes what each pays per request: the cluster's own proxy
 # (least_conn over a shared zone), a twin of it with round robin (the same file without those two lines),
 # and one instance behind a proxy of the same file with a single upstream, all on the same instances and
 # alternated, the order turned every round. One core per instance (0, 1, 2), the rest for PostgreSQL,
-# Redis, nginx and wrk. For each load: reads per second, the instances' CPU and thread switches per read,
+# Redis, nginx and wrk. For each load: requests per second, the instances' CPU and thread switches per request,
 # the connections each instance holds halfway through the load, and how much of the instances' cores
-# other processes took meanwhile. Reads only (bench/cluster/tokens.lua); wrk gets 12 threads.
+# other processes took meanwhile. Profile reads (bench/cluster/tokens.lua), or the load SCRIPT names (e.g.
+# bench/server/catch.lua, catches under the bench's tuning of two-second runs); wrk gets 12 threads.
 # Usage: bench/cluster/balance.sh [seconds] [rounds] [connections per instance...]   (default 8 3 64 128)
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -16,6 +17,7 @@ shift 2 2>/dev/null || shift $#
 LOADS=("$@")
 [ "${#LOADS[@]}" -gt 0 ] || LOADS=(64 128)
 THREADS="${THREADS:-12}"
+SCRIPT="${SCRIPT:-bench/cluster/tokens.lua}"
 cores="$(nproc --all)"
 SHARED="3-$((cores - 1))"
 command -v wrk >/dev/null || { echo "wrk is missing (Debian package wrk)" >&2; exit 1; }
@@ -57,6 +59,7 @@ proxy one 8081 -e '/server 127.0.0.1:510[2-9]/d'
 proxy rr 8082 -e '/^ *least_conn;/d' -e '/^ *zone tidepool/d'
 ONE="http://127.0.0.1:8081"
 RR="http://127.0.0.1:8082"
+cluster_short_runs
 bench/server/register.sh "$cluster_instances" 1024 "balance-$(date +%s%N)" >"$WORK/tokens"
 
 read -r -a pids <<<"$(cat "$state"/instance1.pid "$state"/instance2.pid "$state"/instance3.pid | tr '\n' ' ')"
@@ -72,7 +75,7 @@ load() {
   local name="$1" base="$2" c="$3" i out requests rate active=0 tc=0 ts=0 others=""
   local -a c0 c1 s0 s1 k0 k1 conns
   for i in 0 1 2; do c0[i]=$(cpu "${pids[i]}"); s0[i]="$(switches "${pids[i]}")"; k0[i]=$(core_busy "$i"); done
-  TOKENS="$WORK/tokens" taskset -c "$SHARED" wrk -t"$THREADS" -c"$c" -d"${DURATION}s" -s bench/cluster/tokens.lua "$base" >"$WORK/wrk.txt" &
+  TOKENS="$WORK/tokens" CATCH_TOKENS="$WORK/tokens" taskset -c "$SHARED" wrk -t"$THREADS" -c"$c" -d"${DURATION}s" -s "$SCRIPT" "$base" >"$WORK/wrk.txt" &
   sleep "$((DURATION / 2))"
   for i in 0 1 2; do conns[i]=$(ss -Htn state established "( sport = :$((5101 + i)) )" | wc -l); done
   wait $!
@@ -86,19 +89,19 @@ load() {
       others+=" $(( (k1[i] - k0[i] - c1[i] + c0[i]) * 100 / HZ / DURATION ))%"
     fi
   done
-  printf '%-42s %7d req/s  servers %3d us, %.2f thread switches per read; connections held by instance 1, 2, 3: %s, %s, %s; others on their cores:%s  %s\n' \
+  printf '%-42s %7d req/s  servers %3d us per request, %.2f thread switches per request; connections held by instance 1, 2, 3: %s, %s, %s; others on their cores:%s  %s\n' \
     "$name ($c connections)" "$rate" "$(( tc * 1000000 / HZ / requests ))" "$(awk -v s="$ts" -v n="$requests" 'BEGIN {printf "%.2f", s / n}')" \
-    "${conns[0]}" "${conns[1]}" "${conns[2]}" "$others" "$(grep -E 'Non-2xx|Socket errors' "$WORK/wrk.txt" | tr '\n' ' ')"
+    "${conns[0]}" "${conns[1]}" "${conns[2]}" "$others" "$(grep -E 'Non-2xx|Socket errors|refused catches' "$WORK/wrk.txt" | tr '\n' ' ')"
   LAST="$rate"
 }
 
 # warm-up: the optimising compiler's tiers and the pools, through every proxy
 for n in "${LOADS[@]}"; do
-  TOKENS="$WORK/tokens" taskset -c "$SHARED" wrk -t"$THREADS" -c"$((3 * n))" -d5s -s bench/cluster/tokens.lua "$LC" >/dev/null
-  TOKENS="$WORK/tokens" taskset -c "$SHARED" wrk -t"$THREADS" -c"$((3 * n))" -d5s -s bench/cluster/tokens.lua "$RR" >/dev/null
-  TOKENS="$WORK/tokens" taskset -c "$SHARED" wrk -t"$THREADS" -c"$n" -d5s -s bench/cluster/tokens.lua "$ONE" >/dev/null
+  TOKENS="$WORK/tokens" CATCH_TOKENS="$WORK/tokens" taskset -c "$SHARED" wrk -t"$THREADS" -c"$((3 * n))" -d5s -s "$SCRIPT" "$LC" >/dev/null
+  TOKENS="$WORK/tokens" CATCH_TOKENS="$WORK/tokens" taskset -c "$SHARED" wrk -t"$THREADS" -c"$((3 * n))" -d5s -s "$SCRIPT" "$RR" >/dev/null
+  TOKENS="$WORK/tokens" CATCH_TOKENS="$WORK/tokens" taskset -c "$SHARED" wrk -t"$THREADS" -c"$n" -d5s -s "$SCRIPT" "$ONE" >/dev/null
 done
-echo "machine: $cores cores, load average $(cut -d' ' -f1-3 /proc/loadavg) at the start; $DURATION s each, $THREADS wrk threads; instances on cores 0, 1, 2; the rest on $SHARED"
+echo "load: $SCRIPT; machine: $cores cores, load average $(cut -d' ' -f1-3 /proc/loadavg) at the start; $DURATION s each, $THREADS wrk threads; instances on cores 0, 1, 2; the rest on $SHARED"
 declare -A R=()
 for round in $(seq 1 "$ROUNDS"); do
   echo "== round $round"

@@ -150,7 +150,8 @@ bench/server/register.sh "$cluster_instances" "$ACCOUNTS" "$tag" >"$WORK/cluster
 echo "accounts: $(wc -l <"$WORK/sqlite.tokens") on SQLite, $(wc -l <"$WORK/cluster.tokens") on PostgreSQL"
 
 # CPU time (clock ticks) of the processes of a part: the server processes, the database, nginx
-ticks() { local t=0 p; for p in "$@"; do [ -r "/proc/$p/stat" ] && t=$((t + $(awk '{print $14 + $15}' "/proc/$p/stat"))); done; echo "$t"; }
+# (a process that ends while it is read counts nothing; the database's ended ones reach the postmaster's children's time)
+ticks() { local t=0 p v; for p in "$@"; do v="$(awk '{print $14 + $15}' "/proc/$p/stat" 2>/dev/null)" && [ -n "$v" ] && t=$((t + v)); done; echo "$t"; }
 instance_pids() { cat "$(dirname "$state_conf")"/instance*.pid 2>/dev/null; echo "$SQLITE_PID"; }
 # the database: its live processes, and what the ones that ended left in the postmaster's children's time
 database_ticks() {
