@@ -42,6 +42,13 @@ shared_pin=()
 log() { echo "cluster: $*" >&2; }
 die() { log "$*"; exit 1; }
 
+# the numbers below are written into the proxy's and the database's configuration: anything else is refused
+per_address="${TIDEPOOL_CLUSTER_CONNECTIONS_PER_ADDRESS:-256}"
+for setting in "TIDEPOOL_CLUSTER_PORT=$port" "TIDEPOOL_CLUSTER_INSTANCES=$instances" "TIDEPOOL_CLUSTER_PG_PORT=$pg_port" \
+    "TIDEPOOL_CLUSTER_REDIS_PORT=$redis_port" "TIDEPOOL_CLUSTER_CONNECTIONS_PER_ADDRESS=$per_address"; do
+  [[ "${setting#*=}" =~ ^[1-9][0-9]{0,5}$ ]] || die "${setting%%=*} must be a positive whole number, not '${setting#*=}'"
+done
+
 pg_bin() {
   local d
   for d in /usr/lib/postgresql/*/bin; do [ -x "$d/pg_ctl" ] && { echo "$d"; return; }; done
@@ -169,7 +176,7 @@ $upstream    keepalive 64;
   server {
     listen 127.0.0.1:$port;
     client_max_body_size 64k;
-    limit_conn peraddress ${TIDEPOOL_CLUSTER_CONNECTIONS_PER_ADDRESS:-256};
+    limit_conn peraddress $per_address;
     location / {
       proxy_pass http://tidepool;
       proxy_http_version 1.1;
