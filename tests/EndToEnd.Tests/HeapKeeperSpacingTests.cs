@@ -3,8 +3,8 @@ using Tidepool.App.Running;
 namespace Tidepool.Tests;
 
 /// <summary>
-/// Between two compactions the keeper lets a set number of frames pass, whatever the heap does meanwhile, and it
-/// reads the committed memory only when a collection happened since it last looked.
+/// Between two compactions, and before the first, the keeper lets a set number of frames pass whatever the heap
+/// does meanwhile, and it reads the committed memory only when a collection happened since it last looked.
 /// </summary>
 public sealed class HeapKeeperSpacingTests
 {
@@ -14,12 +14,14 @@ public sealed class HeapKeeperSpacingTests
     // a compaction leaves 10 MB committed and counts as a collection of its own
     public static TheoryData<string, (int collections, long committed, bool compacts)[]> Frames => new()
     {
+        { "none in the first frames, however large the heap",
+            [(1, 40, false), (2, 60, false), (3, 60, true)] },
         { "growth inside the spacing waits for it to pass",
-            [(1, 20, true), (3, 30, false), (4, 40, false), (5, 40, true)] },
+            [(0, 0, false), (0, 0, false), (1, 20, true), (3, 30, false), (4, 40, false), (5, 40, true)] },
         { "after the spacing, still only on a new collection",
-            [(1, 20, true), (3, 11, false), (4, 12, false), (5, 12, false), (5, 40, false), (6, 40, true)] },
+            [(0, 0, false), (0, 0, false), (1, 20, true), (3, 11, false), (4, 12, false), (5, 12, false), (5, 40, false), (6, 40, true)] },
         { "after the spacing, still only with the growth",
-            [(1, 20, true), (3, 11, false), (4, 12, false), (5, 13, false), (6, 14, true)] },
+            [(0, 0, false), (0, 0, false), (1, 20, true), (3, 11, false), (4, 12, false), (5, 13, false), (6, 14, true)] },
     };
 
     [Theory]

@@ -18,7 +18,8 @@ public sealed class HeapKeeper(long growth, int spacing)
     /// frees in waves, and a compaction after each wave would pause its frames a few dozen times.</summary>
     public const int DefaultSpacing = 600;
     int _collections = -1;
-    int _frames = int.MaxValue;
+    // the spacing runs from the start too: the first frames (the login screen's) are not held up by a compaction
+    int _frames;
     long _floor;
 
     public long Growth { get; } = growth;
@@ -53,7 +54,7 @@ public sealed class HeapKeeper(long growth, int spacing)
     /// <summary>The decision for one frame, with the memory committed read only when a new collection was seen.</summary>
     public bool ShouldCompact(int collections, Func<long> committed)
     {
-        if (_frames < int.MaxValue) _frames++;
+        if (_frames < Spacing) _frames++;
         if (_frames < Spacing || collections == _collections) return false;
         return ShouldCompact(collections, committed());
     }
