@@ -12,8 +12,8 @@ namespace Tidepool.App.Running;
 /// </summary>
 public sealed class HeapKeeper(long growth, int spacing)
 {
-    /// <summary>Growth of committed memory that pays for a compaction: a few painter's arrays.</summary>
-    public const long DefaultGrowth = 4L << 20;
+    /// <summary>Growth of committed memory that pays for a compaction (about 8 ms): what the runs leave behind between two.</summary>
+    public const long DefaultGrowth = 2L << 20;
     /// <summary>Frames between two compactions at least (ten seconds at 60 a second): the first run paints and
     /// frees in waves, and a compaction after each wave would pause its frames a few dozen times.</summary>
     public const int DefaultSpacing = 600;
