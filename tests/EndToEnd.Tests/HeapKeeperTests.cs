@@ -3,14 +3,14 @@ using Tidepool.App.Running;
 namespace Tidepool.Tests;
 
 /// <summary>
-/// The game compacts its managed heap between frames only when it pays: after an old-generation collection, and
+/// The game compacts its managed heap between frames only when it pays: after a new collection, and
 /// only when the committed memory grew by a set amount since the last compaction, never twice for one collection.
 /// </summary>
 public sealed class HeapKeeperTests
 {
     const long MB = 1 << 20;
 
-    // steps through one keeper with 8 MB of growth: (old-generation collections seen, committed MB, compacts?,
+    // steps through one keeper with 8 MB of growth: (collections seen, committed MB, compacts?,
     // committed MB after the compaction); the floor is what the last compaction left, or less when the heap shrank
     public static TheoryData<string, (int old, long committed, bool compacts, long after)[]> Sessions => new()
     {
@@ -44,6 +44,6 @@ public sealed class HeapKeeperTests
         never.BeforeFrame();
         always.BeforeFrame();
         Assert.Equal(0, never.Compactions);
-        Assert.True(always.Compactions >= 1, "a keeper that any growth pays for compacts after an old-generation collection");
+        Assert.True(always.Compactions >= 1, "a keeper that any growth pays for compacts after a collection");
     }
 }
