@@ -72,7 +72,11 @@ public sealed class AquariumFish : Fish
     }
 
     // a sea fish's parts, asked for two components before its step
-    protected override void PrepareUpdate()
+    protected override void PrepareUpdate() => AskForParts();
+
+    // the parts a sea fish's step moves, asked for together before the first is needed: in a sea of thousands they
+    // are out of the caches, and fetched one after another each would be waited for alone
+    void AskForParts()
     {
         if (swimClip == null) return;
         if (scaleBody != null) Prefetch.Lines(scaleBody, 3);
@@ -87,17 +91,9 @@ public sealed class AquariumFish : Fish
     {
         if (GameManager.instance is { isRunning: true })
         {
-            // the parts this step moves, asked for together before the first is needed: in a sea of thousands they
-            // are out of the caches, and fetched one after another each would be waited for alone
-            if (swimClip != null)
-            {
-                if (scaleBody != null) Prefetch.Lines(scaleBody, 3);
-                if (leftEyePivot != null) Prefetch.Lines(leftEyePivot, 2);
-                Prefetch.Lines(swimClip, 1);
-                if (_tail != null) Prefetch.Lines(_tail, 2);
-                if (_fin != null) Prefetch.Lines(_fin, 2);
-                if (_body != null) Prefetch.Lines(_body, 2);
-            }
+            // asked again here: the first two components of the walk have none before them to prepare them, and asking
+            // for lines already on their way costs little
+            AskForParts();
             Swimming();
             if (!IsDestroyed) RunEyeFlip();
         }
