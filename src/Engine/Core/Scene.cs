@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Tidepool.Engine.Input;
@@ -309,31 +308,17 @@ public sealed class Scene
         if (o.destroyed) return;
         // children go with their parent, so they never need unlinking one by one; both lists as they were when
         // this began (callbacks may change them), copied into rented arrays: a busy sea destroys objects every frame
-        var children = o.transform.children;
-        int nChildren = children.Count;
-        if (nChildren > 0)
-        {
-            var snapshot = ArrayPool<Transform>.Shared.Rent(nChildren);
-            children.CopyTo(snapshot);
-            for (int i = 0; i < nChildren; i++) DestroyNow(snapshot[i].gameObject, deferUnlink: true);
-            ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true);
-        }
-        int nComponents = o.components.Count;
-        if (nComponents > 0)
-        {
-            var snapshot = ArrayPool<Component>.Shared.Rent(nComponents);
-            o.components.CopyTo(snapshot);
-            for (int i = 0; i < nComponents; i++)
+        using (var children = new RentedCopy<Transform>(o.transform.children))
+            foreach (var child in children.Items) DestroyNow(child.gameObject, deferUnlink: true);
+        using (var components = new RentedCopy<Component>(o.components))
+            foreach (var c in components.Items)
             {
-                var c = snapshot[i];
                 Scheduler.CancelAll(c);
                 Routines.StopAll(c);
                 bool wasLive = !c.destroyed;
                 c.InternalDestroy();
                 if (wasLive && c.registered) _destroyedIds.Add(c.creationIndex);
             }
-            ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
-        }
         Tweens.KillAllOf(o);
         o.destroyed = true;
         o.activeInHierarchyFlag = false;
@@ -363,23 +348,11 @@ public sealed class Scene
 
     void RetireTree(SceneObject o)
     {
-        var children = o.transform.children;
-        int nChildren = children.Count;
-        if (nChildren > 0)
-        {
-            var snapshot = ArrayPool<Transform>.Shared.Rent(nChildren);
-            children.CopyTo(snapshot);
-            for (int i = 0; i < nChildren; i++) RetireTree(snapshot[i].gameObject);
-            ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true);
-        }
-        int nComponents = o.components.Count;
-        if (nComponents > 0)
-        {
-            var snapshot = ArrayPool<Component>.Shared.Rent(nComponents);
-            o.components.CopyTo(snapshot);
-            for (int i = 0; i < nComponents; i++)
+        using (var children = new RentedCopy<Transform>(o.transform.children))
+            foreach (var child in children.Items) RetireTree(child.gameObject);
+        using (var components = new RentedCopy<Component>(o.components))
+            foreach (var c in components.Items)
             {
-                var c = snapshot[i];
                 Scheduler.CancelAll(c);
                 Routines.StopAll(c);
                 if (c.destroyed) continue;
@@ -390,8 +363,6 @@ public sealed class Scene
                 c.InternalRetire();
                 if (wasRegistered) Unregister(c, number);
             }
-            ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
-        }
         Tweens.KillAllOf(o);
         o.activeInHierarchyFlag = false;
         o.destroyQueued = false;

@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Tidepool.Engine.Core;
 
 /// <summary>
@@ -90,31 +88,15 @@ public sealed class SceneObject
             activeInHierarchyFlag = now;
             // snapshot: handlers may add or remove components. Rented, as the children's below: every copy made
             // (a catch's effects, a new fish) walks its tree here twice
-            int n = components.Count;
-            if (n > 0)
+            using var snapshot = new RentedCopy<Component>(components);
+            foreach (var c in snapshot.Items)
             {
-                var snapshot = ArrayPool<Component>.Shared.Rent(n);
-                components.CopyTo(snapshot);
-                try
-                {
-                    for (int i = 0; i < n; i++)
-                    {
-                        if (now) snapshot[i].InternalActivate();
-                        else snapshot[i].InternalDeactivate();
-                    }
-                }
-                finally { ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
+                if (now) c.InternalActivate();
+                else c.InternalDeactivate();
             }
         }
-        int count = transform.children.Count;
-        if (count == 0) return;
-        var children = ArrayPool<Transform>.Shared.Rent(count);
-        transform.children.CopyTo(children);
-        try
-        {
-            for (int i = 0; i < count; i++) children[i].gameObject.RefreshActive();
-        }
-        finally { ArrayPool<Transform>.Shared.Return(children, clearArray: true); }
+        using var children = new RentedCopy<Transform>(transform.children);
+        foreach (var child in children.Items) child.gameObject.RefreshActive();
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using Tidepool.Engine.Core;
 
@@ -226,23 +225,15 @@ public sealed class Physics2D
     // a rented array rather than a new one and called without a closure each: a busy sea has many catches a frame
     static void Notify(Collider2D self, Collider2D other, bool enter)
     {
-        var components = self.gameObject.components;
-        int n = components.Count;
-        var snapshot = ArrayPool<Component>.Shared.Rent(n);
-        components.CopyTo(snapshot);
-        try
+        using var snapshot = new RentedCopy<Component>(self.gameObject.components);
+        foreach (var c in snapshot.Items)
         {
-            for (int i = 0; i < n; i++)
+            if (!c.isActiveAndEnabled) continue;
+            try
             {
-                var c = snapshot[i];
-                if (!c.isActiveAndEnabled) continue;
-                try
-                {
-                    if (enter) c.OnTriggerEnter2D(other); else c.OnTriggerExit2D(other);
-                }
-                catch (Exception e) { c.Failed(e); }
+                if (enter) c.OnTriggerEnter2D(other); else c.OnTriggerExit2D(other);
             }
+            catch (Exception e) { c.Failed(e); }
         }
-        finally { ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
     }
 }
