@@ -19,6 +19,23 @@ cluster_keys() {
   export Leaderboard__BoardKey="${Leaderboard__BoardKey:-$(head -c 30 /dev/urandom | base64 | tr -dc 'A-Za-z0-9' | head -c 40)}"
 }
 
+# The folder scripts/cluster.sh keeps a running cluster's state in (nginx.conf, pid files, instance.env); fails when none is up.
+cluster_state() {
+  local d
+  for d in "${TIDEPOOL_CLUSTER_DIR:-/nonexistent}" /var/lib/tidepool-cluster "${XDG_STATE_HOME:-$HOME/.local/state}/tidepool-cluster"; do
+    [ -f "$d/nginx.conf" ] && { echo "$d"; return 0; }
+  done
+  return 1
+}
+
+# CPU time (clock ticks) of the processes given, summed; a process that ends while it is read counts nothing.
+ticks() { local t=0 p v; for p in "$@"; do v="$(awk '{print $14 + $15}' "/proc/$p/stat" 2>/dev/null)" && [ -n "$v" ] && t=$((t + v)); done; echo "$t"; }
+
+# The thread switches of the processes given, voluntary and not, per thread ("tid count" lines); the switches
+# between two readings are those of the threads alive at the second (a thread that ended takes its count along).
+switches() { local p f; for p in "$@"; do for f in /proc/"$p"/task/*/status; do awk '/^Pid:/ {t = $2} /ctxt_switches/ {s += $2} END {if (t) print t, s}' "$f" 2>/dev/null; done; done; }
+switches_between() { awk 'NR == FNR {b[$1] = $2; next} {s += $2 - ($1 in b ? b[$1] : 0)} END {print s + 0}' <(echo "$1") <(echo "$2"); }
+
 # The cluster's tuning set of two-second runs, which the catch loads name.
 cluster_short_runs() {
   scripts/cluster.sh sql "INSERT INTO tuning (environment_id, settings) VALUES ('bench-short-runs', '{\"InitialOddTime\": 2}') ON CONFLICT (environment_id) DO UPDATE SET settings = excluded.settings;"

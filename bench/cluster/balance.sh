@@ -38,11 +38,7 @@ cleanup() {
 trap cleanup EXIT
 cluster_keys
 LC="$(scripts/cluster.sh up | tail -n 1)"
-state=""
-for f in "${TIDEPOOL_CLUSTER_DIR:-/nonexistent}" /var/lib/tidepool-cluster "${XDG_STATE_HOME:-$HOME/.local/state}/tidepool-cluster"; do
-  [ -f "$f/nginx.conf" ] && { state="$f"; break; }
-done
-[ -n "$state" ] || { echo "cannot find the cluster's nginx.conf" >&2; exit 1; }
+state="$(cluster_state)" || { echo "cannot find the cluster's nginx.conf" >&2; exit 1; }
 grep -q least_conn "$state/nginx.conf" || { echo "the cluster's nginx does not balance by least_conn" >&2; exit 1; }
 
 # a proxy made from the cluster's file: its port, its own pid and temp files, more changes by sed
@@ -64,22 +60,18 @@ bench/server/register.sh "$cluster_instances" 1024 "balance-$(date +%s%N)" >"$WO
 
 read -r -a pids <<<"$(cat "$state"/instance1.pid "$state"/instance2.pid "$state"/instance3.pid | tr '\n' ' ')"
 HZ="$(getconf CLK_TCK)"
-cpu() { awk '{print $14 + $15}' "/proc/$1/stat"; }
-# thread switches per thread ("tid count"); a load counts those of the threads alive at its end
-switches() { local f; for f in /proc/"$1"/task/*/status; do awk '/^Pid:/ {t = $2} /ctxt_switches/ {s += $2} END {if (t) print t, s}' "$f" 2>/dev/null; done; }
-switches_between() { awk 'NR == FNR {b[$1] = $2; next} {s += $2 - ($1 in b ? b[$1] : 0)} END {print s + 0}' <(echo "$1") <(echo "$2"); }
 # busy ticks of a core (user, nice, system, irq, softirq, steal)
 core_busy() { awk -v c="cpu$1" '$1 == c {print $2 + $3 + $4 + $7 + $8 + $9}' /proc/stat; }
 
 load() {
   local name="$1" base="$2" c="$3" i out requests rate active=0 tc=0 ts=0 others=""
   local -a c0 c1 s0 s1 k0 k1 conns
-  for i in 0 1 2; do c0[i]=$(cpu "${pids[i]}"); s0[i]="$(switches "${pids[i]}")"; k0[i]=$(core_busy "$i"); done
+  for i in 0 1 2; do c0[i]=$(ticks "${pids[i]}"); s0[i]="$(switches "${pids[i]}")"; k0[i]=$(core_busy "$i"); done
   TOKENS="$WORK/tokens" CATCH_TOKENS="$WORK/tokens" taskset -c "$SHARED" wrk -t"$THREADS" -c"$c" -d"${DURATION}s" -s "$SCRIPT" "$base" >"$WORK/wrk.txt" &
   sleep "$((DURATION / 2))"
   for i in 0 1 2; do conns[i]=$(ss -Htn state established "( sport = :$((5101 + i)) )" | wc -l); done
   wait $!
-  for i in 0 1 2; do c1[i]=$(cpu "${pids[i]}"); s1[i]="$(switches "${pids[i]}")"; k1[i]=$(core_busy "$i"); done
+  for i in 0 1 2; do c1[i]=$(ticks "${pids[i]}"); s1[i]="$(switches "${pids[i]}")"; k1[i]=$(core_busy "$i"); done
   requests="$(awk '/requests in/ {print $1}' "$WORK/wrk.txt")"
   rate="$(awk '/Requests\/sec/ {printf "%d", $2}' "$WORK/wrk.txt")"
   for i in 0 1 2; do

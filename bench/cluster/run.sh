@@ -104,11 +104,7 @@ if ! scripts/cluster.sh status 2>/dev/null | grep -q "nginx: healthy"; then
 else
   THREE="$(scripts/cluster.sh status | tail -n 1)"
 fi
-state_conf=""
-for f in "${TIDEPOOL_CLUSTER_DIR:-/nonexistent}/nginx.conf" /var/lib/tidepool-cluster/nginx.conf "${XDG_STATE_HOME:-$HOME/.local/state}/tidepool-cluster/nginx.conf"; do
-  [ -f "$f" ] && { state_conf="$f"; break; }
-done
-[ -n "$state_conf" ] || { echo "cannot find the cluster's nginx.conf" >&2; exit 1; }
+state_conf="$(cluster_state)/nginx.conf" || { echo "cannot find the cluster's nginx.conf" >&2; exit 1; }
 per_address="$(sed -n 's/.*limit_conn peraddress \([0-9]*\);.*/\1/p' "$state_conf")"
 [ "${per_address:-0}" -ge "$MOST_CONNECTIONS" ] \
   || { echo "the cluster's nginx allows $per_address connections per address, the loads need $MOST_CONNECTIONS: run scripts/cluster.sh down first" >&2; exit 1; }
@@ -149,9 +145,8 @@ bench/server/register.sh "$SQLITE" "$ACCOUNTS" "$tag" >"$WORK/sqlite.tokens"
 bench/server/register.sh "$cluster_instances" "$ACCOUNTS" "$tag" >"$WORK/cluster.tokens"
 echo "accounts: $(wc -l <"$WORK/sqlite.tokens") on SQLite, $(wc -l <"$WORK/cluster.tokens") on PostgreSQL"
 
-# CPU time (clock ticks) of the processes of a part: the server processes, the database, nginx
-# (a process that ends while it is read counts nothing; the database's ended ones reach the postmaster's children's time)
-ticks() { local t=0 p v; for p in "$@"; do v="$(awk '{print $14 + $15}' "/proc/$p/stat" 2>/dev/null)" && [ -n "$v" ] && t=$((t + v)); done; echo "$t"; }
+# CPU time (ticks, bench/lib.sh) of the processes of a part: the server processes, the database, nginx
+# (the database's ended processes reach the postmaster's children's time)
 instance_pids() { cat "$(dirname "$state_conf")"/instance*.pid 2>/dev/null; echo "$SQLITE_PID"; }
 # the database: its live processes, and what the ones that ended left in the postmaster's children's time
 database_ticks() {
@@ -186,10 +181,6 @@ note_suspect() {
 declare -A BEST=() CAP_ONE=() CAP_THREE=()
 # wrk's connections and threads for a target: the three instances' own under PER_INSTANCE
 load_of() { if [ "$1" = "$THREE" ]; then echo "$THREE_CONNECTIONS $THREE_THREADS"; else echo "$CONNECTIONS $THREADS"; fi; }
-# the thread switches of the server processes, voluntary and not, per thread ("tid count" lines); the
-# switches of a load are those of the threads alive at its end (a thread that ended takes its count along)
-switches() { local p f; for p in "$@"; do for f in /proc/"$p"/task/*/status; do awk '/^Pid:/ {t = $2} /ctxt_switches/ {s += $2} END {if (t) print t, s}' "$f" 2>/dev/null; done; done; }
-switches_between() { awk 'NR == FNR {b[$1] = $2; next} {s += $2 - ($1 in b ? b[$1] : 0)} END {print s + 0}' <(echo "$1") <(echo "$2"); }
 # LOAD="connections threads" overrides load_of for one measurement; LAST_RATE is the rate of the last one
 measure() {
   local name="$1" tokens="$2" base="$3"
